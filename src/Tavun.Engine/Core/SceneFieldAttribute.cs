@@ -1,0 +1,16 @@
+namespace Tavun.Engine;
+
+/// <summary>
+/// Marks a non-public field that scene data may set and that is copied when an object is copied.
+/// Public fields are always data; everything else (caches, runtime state) is not.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SceneFieldAttribute : Attribute
+{
+}
+
+/// <summary>Marks a public field that is runtime state only: never set from data, never copied.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotSceneDataAttribute : Attribute
+{
+}

@@ -1,0 +1,42 @@
+namespace Tavun.Engine;
+
+/// <summary>
+/// The scenes the game knows, by name and in build order. A name is only ever looked up here; it is
+/// never turned into a file path.
+/// </summary>
+public sealed class SceneRegistry
+{
+    private readonly List<string> _order = new();
+    private readonly Dictionary<string, Action<SceneBuildContext>> _builders = new(StringComparer.Ordinal);
+
+    /// <summary>Adds (or replaces) a scene; the builder creates its objects when the scene loads.</summary>
+    public void Register(string name, Action<SceneBuildContext> build)
+    {
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A scene needs a name", nameof(name));
+        if (!_builders.ContainsKey(name)) _order.Add(name);
+        _builders[name] = build;
+    }
+
+    /// <summary>Exact, case-sensitive test.</summary>
+    public bool Exists(string? name) => name is not null && _builders.ContainsKey(name);
+
+    public IReadOnlyList<string> Names => _order;
+
+    internal Action<SceneBuildContext>? Builder(string name) => _builders.GetValueOrDefault(name);
+}
+
+/// <summary>What a scene builder gets: the runtime and the scene being filled.</summary>
+public sealed class SceneBuildContext
+{
+    internal SceneBuildContext(Runtime runtime, Scene scene)
+    {
+        Runtime = runtime;
+        Scene = scene;
+    }
+
+    public Runtime Runtime { get; }
+    public Scene Scene { get; }
+
+    /// <summary>Creates a top-level object of the scene being built.</summary>
+    public GameObject CreateObject(string name) => new(name, Runtime, Scene);
+}
