@@ -1,0 +1,8 @@
+namespace Tavun.Game.Core;
+
+/// <summary>Holds the tuning record of the loaded level.</summary>
+public static class LevelStatsManager
+{
+    /// <summary>The record of the last level scene created; null until the first one.</summary>
+    public static LevelStats? CurrentLevelStats;
+}
