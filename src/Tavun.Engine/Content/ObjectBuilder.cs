@@ -88,6 +88,8 @@ internal sealed class ObjectBuilder
             var template = Library.TemplateForInstance(templateName, templateNode!, this);
             if (template is null) return Placeholder(name ?? templateName, parent);
             go = new ObjectCloner().Clone(template, _runtime, _runtime.Scenes.TemplateStore, parent);
+            // A template made from another one is named after its own file unless it says otherwise.
+            name ??= defaultName;
             if (name is not null) go.Name = name;
         }
         else
