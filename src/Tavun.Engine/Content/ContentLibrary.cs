@@ -32,6 +32,7 @@ public sealed class ContentLibrary : EngineSystem
     /// <summary>Creates the library for a runtime (reachable later with <see cref="Of"/>); the engine's own components are known at once.</summary>
     public static ContentLibrary Attach(Runtime runtime, string? contentFolder = null)
     {
+        if (Of(runtime) is not null) throw new InvalidOperationException("This runtime has a content library already");
         var library = new ContentLibrary(runtime, contentFolder ?? runtime.ContentFolder);
         library.RegisterAssembly(typeof(Runtime).Assembly);
         return runtime.AddSystem(library);
@@ -78,8 +79,7 @@ public sealed class ContentLibrary : EngineSystem
             throw new ContentException(new ContentError(IndexFile, 1, 1, "is missing: the content folder needs a scene index"));
         var root = YamlText.Load(indexPath, IndexFile, errors);
         if (root is not null) ReadIndex(root, errors, found);
-        var templateErrors = ListTemplates();
-        errors.AddRange(templateErrors.errors);
+        var templates = ListTemplates();
         if (errors.Count > 0) throw new ContentException(errors);
 
         foreach (var (name, path) in found)
@@ -89,7 +89,7 @@ public sealed class ContentLibrary : EngineSystem
             var sceneName = name;
             _runtime.Scenes.Registry.Register(sceneName, ctx => BuildScene(sceneName, ctx));
         }
-        foreach (var (name, path) in templateErrors.files) _templateFiles[name] = path;
+        foreach (var (name, path) in templates) _templateFiles[name] = path;
     }
 
     private void ReadIndex(YamlNode root, List<ContentError> errors, List<(string, string)> found)
@@ -149,16 +149,15 @@ public sealed class ContentLibrary : EngineSystem
         }
     }
 
-    private (List<ContentError> errors, List<(string, string)> files) ListTemplates()
+    private List<(string Name, string Path)> ListTemplates()
     {
-        var errors = new List<ContentError>();
         var files = new List<(string, string)>();
         var folder = FullPath("templates");
-        if (!Directory.Exists(folder)) return (errors, files);
+        if (!Directory.Exists(folder)) return files;
         var paths = Directory.GetFiles(folder, "*.yaml", SearchOption.TopDirectoryOnly);
         Array.Sort(paths, StringComparer.Ordinal);
         foreach (var p in paths) files.Add((Path.GetFileNameWithoutExtension(p), p));
-        return (errors, files);
+        return files;
     }
 
     // ---- templates ----
@@ -204,6 +203,12 @@ public sealed class ContentLibrary : EngineSystem
         if (!_templateFiles.ContainsKey(name))
         {
             requester.Report(node, $"unknown template '{name}'");
+            return null;
+        }
+        if (_loading.Contains(name) && !_templates.ContainsKey(name))
+        {
+            // Its root is the copy being made right now: the reference runs in a circle.
+            requester.Report(node, $"template cycle: '{name}' is named while its own root is still being copied");
             return null;
         }
         var nested = new List<ContentError>();

@@ -203,7 +203,7 @@ internal sealed class ObjectBuilder
             }
             else
             {
-                Report(entry, "a component is written as 'Type' or 'Type: { field: value, ... }'");
+                Report(entry, "a component is written as 'Type' or 'Type: { field: value, ... }' (fields indented under the type)");
                 continue;
             }
             var typeName = (typeNode as YamlScalarNode)?.Value ?? "";

@@ -16,6 +16,8 @@ public sealed class ContentErrorTests : IDisposable
             .Write("templates/Fine.yaml", "components:\n  - Shooter\n")
             .Write("templates/CycleA.yaml", "children:\n  - template: CycleB\n")
             .Write("templates/CycleB.yaml", "children:\n  - template: CycleA\n")
+            .Write("templates/RootOfB.yaml", "template: NamesRoot\n")
+            .Write("templates/NamesRoot.yaml", "components:\n  - Kinds: { bulletTemplate: \"template:RootOfB\" }\n")
             .Write("templates/Broken.yaml", "components:\n  - Shooter: { damage: lots }\n");
     }
 
@@ -66,6 +68,7 @@ public sealed class ContentErrorTests : IDisposable
         { "unknown template copy", "objects:\n  - template: Nope\n", "scenes/Bad.yaml", 2, "unknown template 'Nope'" },
         { "unknown template reference", "objects:\n  - name: A\n    components:\n      - Kinds: { bulletTemplate: \"template:Nope\" }\n", "scenes/Bad.yaml", 4, "unknown template 'Nope'" },
         { "template cycle", "objects:\n  - template: CycleA\n", "templates/CycleB.yaml", 2, "template cycle: CycleA -> CycleB -> CycleA" },
+        { "template naming a copy still being made", "objects:\n  - template: RootOfB\n", "templates/NamesRoot.yaml", 2, "template cycle: 'RootOfB' is named while its own root is still being copied" },
         { "broken template", "objects:\n  - name: A\n    components:\n      - Kinds: { bulletTemplate: \"template:Broken\" }\n", "templates/Broken.yaml", 2, "expected a whole number (int), found 'lots'" },
         { "broken template, the scene's side", "objects:\n  - template: Broken\n", "scenes/Bad.yaml", 2, "template 'Broken' has errors" },
         { "unknown object key", "objects:\n  - name: A\n    nmae: B\n", "scenes/Bad.yaml", 3, "unknown object key 'nmae'" },
