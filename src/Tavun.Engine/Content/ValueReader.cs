@@ -221,7 +221,7 @@ internal sealed class ValueReader
             return true;
         }
         // Rows of text (a tile map) may be written as a literal block: one row per line.
-        if (elementType == typeof(string) && node is YamlScalarNode block && block.Style is ScalarStyle.Literal or ScalarStyle.Folded)
+        if (elementType == typeof(string) && node is YamlScalarNode block && block.Style == ScalarStyle.Literal)
         {
             var text = (block.Value ?? "").Replace("\r\n", "\n");
             if (text.EndsWith('\n')) text = text[..^1];
