@@ -15,26 +15,26 @@ public sealed class PlayMode
     {
         value = mode;
         levelNumber = level;
-        var profile = DataManager.Instance;
+        var bought = DataManager.Instance?.IdsTreeNodeComplete;
         if (mode == EPlayMode.TIME_MODE)
         {
-            int max = GetMaxModuleForThisLevel();
+            // Three modules for every level up to this one that is not a boss level (8, 16, 24).
+            int max = (level - level / 8) * 3 + 3;
             var active = new List<int>();
-            var bought = profile?.IdsTreeNodeComplete;
             if (bought is not null)
             {
                 foreach (var node in GlobalVariables.AllTreeNode)
                     if (bought.Contains(node.id) && node.modulesRequired <= max) active.Add(node.id);
             }
-            GlobalVariables.IdsTreeNodeActiveForCurrentLevel = active;
+            GlobalVariables.IdsTreeNodeActiveForCurrentLevel = active; // a snapshot: later purchases do not count
         }
         else
         {
-            // The profile's own list, not a copy: a node bought afterwards counts at once.
-            GlobalVariables.IdsTreeNodeActiveForCurrentLevel = profile?.IdsTreeNodeComplete ?? new List<int> { 0 };
+            // The profile's bought list, read live: a node bought afterwards counts at once.
+            GlobalVariables.UseProfileNodes(bought ?? new List<int> { 0 });
         }
     }
 
-    /// <summary>Three modules for every level up to this one that is not a boss level (8, 16, 24).</summary>
+    /// <summary>The modules obtainable in the levels up to the one the mode was set for.</summary>
     public int GetMaxModuleForThisLevel() => (levelNumber - levelNumber / 8) * 3 + 3;
 }
