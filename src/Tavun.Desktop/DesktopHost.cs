@@ -46,7 +46,15 @@ public static class DesktopHost
         runtime.Log.Info($"Data folder: {runtime.DataFolder}");
         runtime.Log.Info($"Content folder: {runtime.ContentFolder}");
 
-        GameSetup.Configure(runtime);
+        try
+        {
+            GameSetup.Configure(runtime);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"The game could not be set up: {e}");
+            return 1;
+        }
         var scene = options.Scene ?? GameSetup.StartupScene;
         if (!runtime.Scenes.Exists(scene))
         {

@@ -56,7 +56,15 @@ public sealed class DesktopOptions
                     var value = args[++i];
                     if (arg == "--data-dir") dataDir = value;
                     else if (arg == "--scene") scene = value;
-                    else if (arg == "--screenshot") screenshot = value;
+                    else if (arg == "--screenshot")
+                    {
+                        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        {
+                            error = $"--screenshot writes a PNG file: give a name ending in .png, not '{value}'";
+                            return null;
+                        }
+                        screenshot = value;
+                    }
                     else
                     {
                         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)

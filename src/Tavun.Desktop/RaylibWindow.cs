@@ -12,6 +12,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _stopRequested;
+    private volatile bool _minimised;
     private bool _open;
 
     private RaylibWindow() { }
@@ -34,7 +35,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     public bool ShouldClose => _stopRequested || Raylib.WindowShouldClose();
 
-    public bool IsMinimised => Raylib.IsWindowMinimized();
+    public bool IsMinimised => _minimised = Raylib.IsWindowMinimized();
 
     public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
 
@@ -83,8 +84,11 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
             {
                 _signals.Add(PosixSignalRegistration.Create(signal, ctx =>
                 {
-                    ctx.Cancel = true;
                     _stopRequested = true;
+                    // Minimised, Raylib sleeps until the next window event and would not see the
+                    // request; the game was paused, and saved, on the way down, so let the signal
+                    // end the process the usual way.
+                    ctx.Cancel = !_minimised;
                 }));
             }
             catch (PlatformNotSupportedException) { }

@@ -34,6 +34,7 @@ public sealed class WindowedSmokeTests : IDisposable
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot writes a PNG file")]
     public void A_bad_command_line_is_refused_before_any_window_opens(string[] args, string message)
     {
         var run = GameProcess.Run(args.Concat(new[] { "--data-dir", Path.Combine(_folder, "data") }));
