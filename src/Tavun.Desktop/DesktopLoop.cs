@@ -63,6 +63,7 @@ public sealed class DesktopLoop
                 if (minimised != paused)
                 {
                     paused = minimised;
+                    _runtime.Log.Info(paused ? "Window minimised: the game pauses" : "Window restored: the game resumes");
                     _runtime.SetApplicationPaused(paused);
                 }
 
