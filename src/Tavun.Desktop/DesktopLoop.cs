@@ -102,6 +102,7 @@ public sealed class DesktopLoop
         finally
         {
             // Quit first, while every object is still in place, so the profile is saved.
+            _runtime.Log.Info("Closing: the game quits");
             _runtime.Quit();
             _window.Close();
         }

@@ -12,7 +12,6 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _stopRequested;
-    private volatile bool _minimised;
     private bool _open;
 
     private RaylibWindow() { }
@@ -22,7 +21,10 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     {
         // Raylib's own chatter would drown the game's log; its warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Left to itself Raylib stops inside its close check while the window is minimised, so the loop
+        // would never see the minimise (no pause delivered), nor a close or a stop signal until the
+        // restore. Always running, the loop sees it all and simply takes no game frames meanwhile.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetWindowMinSize(320, 180);
@@ -35,14 +37,12 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
 
     public bool ShouldClose => _stopRequested || Raylib.WindowShouldClose();
 
-    public bool IsMinimised => _minimised = Raylib.IsWindowMinimized();
+    public bool IsMinimised => Raylib.IsWindowMinimized();
 
     public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
 
     public void BeginFrame() => Raylib.BeginDrawing();
 
-    // Raylib waits here while the window is minimised (until the next window event), so a
-    // minimised game costs nothing and the loop hears the restore as soon as it happens.
     public void EndFrame() => Raylib.EndDrawing();
 
     public bool SaveScreenshot(string path)
@@ -84,11 +84,8 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
             {
                 _signals.Add(PosixSignalRegistration.Create(signal, ctx =>
                 {
+                    ctx.Cancel = true;
                     _stopRequested = true;
-                    // Minimised, Raylib sleeps until the next window event and would not see the
-                    // request; the game was paused, and saved, on the way down, so let the signal
-                    // end the process the usual way.
-                    ctx.Cancel = !_minimised;
                 }));
             }
             catch (PlatformNotSupportedException) { }

@@ -21,12 +21,42 @@ public sealed class WindowedSmokeTests : IDisposable
 
         var run = GameProcess.Run(new[] { "--screenshot", shot, "--frames", "30", "--data-dir", data }, display.Display);
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.CountColours(enough: 2) > 1, "The screenshot is a single colour");
         // The run kept its log in the data folder it was given.
         Assert.Contains("Screenshot of frame 30", File.ReadAllText(Path.Combine(data, "tavun.log")));
+    }
+
+    [WindowedFact]
+    public void Minimise_pauses_restore_resumes_and_closing_the_window_quits_cleanly()
+    {
+        var data = Path.Combine(_folder, "data");
+        var log = Path.Combine(data, "tavun.log");
+        var wait = TimeSpan.FromSeconds(60);
+        using var display = DisplayServer.Start();
+        using var game = GameProcess.Start(new[] { "--data-dir", data }, display.Display);
+        LogWatcher.WaitFor(log, "Started in scene", wait);
+        using var x = new X11Client(display.Display);
+        ulong window = 0;
+        for (int i = 0; i < 100 && window == 0; i++, Thread.Sleep(50)) window = x.FindWindow("TAVUN");
+        Assert.NotEqual(0ul, window);
+
+        x.SetMinimised(window, true);
+        LogWatcher.WaitFor(log, "Window minimised: the game pauses", wait);
+        x.SetMinimised(window, false);
+        LogWatcher.WaitFor(log, "Window restored: the game resumes", wait);
+        x.RequestClose(window);
+        var run = game.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var text = File.ReadAllText(log);
+        int paused = text.IndexOf("game pauses", StringComparison.Ordinal);
+        int resumed = text.IndexOf("game resumes", StringComparison.Ordinal);
+        int quit = text.IndexOf("Closing: the game quits", StringComparison.Ordinal);
+        int closed = text.IndexOf("Closed after", StringComparison.Ordinal);
+        Assert.True(paused < resumed && resumed < quit && quit < closed, text);
     }
 
     [Theory]

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Tavun.Desktop.Tests.Support;
 
 /// <summary>
-/// A display for the windowed tests: the one in DISPLAY when there is one, else a private Xvfb started
-/// for the test and stopped after it.
+/// A display for the windowed tests: a private Xvfb started for the test and stopped after it (no
+/// window manager, a known screen), else the one in DISPLAY.
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
@@ -46,9 +46,13 @@ public sealed class DisplayServer : IDisposable
 
     public static DisplayServer Start()
     {
-        if (ExistingDisplay is { } existing) return new DisplayServer(existing, null);
-        var xvfb = XvfbPath ?? throw new InvalidOperationException(
-            "No display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)");
+        var xvfb = XvfbPath;
+        if (xvfb is null)
+        {
+            return ExistingDisplay is { } existing
+                ? new DisplayServer(existing, null)
+                : throw new InvalidOperationException("No display: Xvfb is not installed (apt-get install xvfb) and DISPLAY is not set");
+        }
         // -displayfd picks a free display number and writes it once the server is ready for clients.
         var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
         {

@@ -3,10 +3,22 @@ using System.Reflection;
 
 namespace Tavun.Desktop.Tests.Support;
 
-/// <summary>Runs the built game as its own process, with a time limit.</summary>
-public static class GameProcess
+/// <summary>The built game running as its own process, ended by force only when it overruns its time.</summary>
+public sealed class GameProcess : IDisposable
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    private readonly Process _process;
+    private readonly Task<string> _output;
+    private readonly Task<string> _errors;
+
+    private GameProcess(Process process)
+    {
+        _process = process;
+        _process.StandardInput.Close();
+        _output = process.StandardOutput.ReadToEndAsync();
+        _errors = process.StandardError.ReadToEndAsync();
+    }
 
     public static string GameDll
     {
@@ -18,9 +30,12 @@ public static class GameProcess
         }
     }
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        public override string ToString() => $"exit code {ExitCode}\n{Output}\n{Errors}";
+    }
 
-    public static Result Run(IEnumerable<string> args, string? display = null)
+    public static GameProcess Start(IEnumerable<string> args, string? display = null)
     {
         Assert.True(File.Exists(GameDll), $"The game is not built at {GameDll}");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -37,18 +52,37 @@ public static class GameProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        return new GameProcess(Process.Start(start)!);
+    }
 
-        using var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+    public static Result Run(IEnumerable<string> args, string? display = null)
+    {
+        using var game = Start(args, display);
+        return game.WaitForExit();
+    }
+
+    public Result WaitForExit()
+    {
+        if (!_process.WaitForExit(Timeout))
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"The game did not finish within {Timeout.TotalSeconds} s.\n{output.Result}\n{errors.Result}");
+            Dispose();
+            Assert.Fail($"The game did not finish within {Timeout.TotalSeconds} s.\n{_output.Result}\n{_errors.Result}");
         }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        _process.WaitForExit();
+        return new Result(_process.ExitCode, _output.Result, _errors.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+            }
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
     }
 }

@@ -10,6 +10,6 @@ public sealed class WindowedFactAttribute : FactAttribute
     {
         bool inCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
         if (!DisplayServer.CanProvide && !inCi)
-            Skip = "No display to open the game's window on: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb)";
+            Skip = "No display to open the game's window on: Xvfb is not installed (apt-get install xvfb) and DISPLAY is not set";
     }
 }
