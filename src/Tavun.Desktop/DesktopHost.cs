@@ -69,7 +69,9 @@ public static class DesktopHost
             return 1;
         }
 
-        // The scene loads once the window exists, so what it builds can already ask for the window's size.
+        // Back ends that the game reaches through engine systems (input, sound) join the runtime here,
+        // before the first scene loads. The scene loads once the window exists, so what it builds can
+        // already ask for the window's size.
         runtime.Scenes.LoadImmediately(scene);
         runtime.Log.Info($"Started in scene '{scene}'");
 

@@ -104,6 +104,8 @@ public sealed class DesktopLoop
             // Quit first, while every object is still in place, so the profile is saved.
             _runtime.Log.Info("Closing: the game quits");
             _runtime.Quit();
+            // A view's GPU resources must go while the window (and its GL context) still exists.
+            (_view as IDisposable)?.Dispose();
             _window.Close();
         }
         return exitCode;
