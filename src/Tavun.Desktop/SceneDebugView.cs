@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Tavun.Engine;
+using Color = Raylib_cs.Color;
 
 namespace Tavun.Desktop;
 
