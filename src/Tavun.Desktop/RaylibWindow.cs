@@ -19,6 +19,12 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
     /// <summary>Opens the window; null when there is no display to open it on.</summary>
     public static RaylibWindow? Open(int width = DefaultWidth, int height = DefaultHeight)
     {
+        // With no display at all the native window set-up crashes the process instead of failing, so
+        // ask first and let the host report it.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return null;
         // Raylib's own chatter would drown the game's log; its warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Left to itself Raylib stops inside its close check while the window is minimised, so the loop
