@@ -62,7 +62,7 @@ public static class GlobalVariables
             }
             return webPages;
         }
-        set => webPages = value;
+        internal set => webPages = value;
     }
 
     // ---- level tables ----
