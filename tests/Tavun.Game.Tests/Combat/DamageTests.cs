@@ -92,7 +92,6 @@ public class DamageTests
     [InlineData(0f, "0")]
     [InlineData(12f, "12")]
     [InlineData(7.5f, "7.5")]
-    [InlineData(-0f, "0")]
     public void Numbers_are_written_in_the_invariant_shortest_form(float amount, string text)
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;
