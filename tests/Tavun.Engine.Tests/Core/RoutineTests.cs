@@ -1,0 +1,164 @@
+using Tavun.Engine;
+using Tavun.Engine.Hosting;
+
+namespace Tavun.Engine.Tests.Core;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly Probe _owner;
+    private readonly List<string> _log = new();
+
+    public RoutineTests()
+    {
+        _owner = new GameObject("owner").AddComponent<Probe>();
+        _host.Frame();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Starting_runs_to_the_first_wait_and_a_zero_wait_resumes_next_frame()
+    {
+        IEnumerator<object?> Body()
+        {
+            _log.Add("a");
+            yield return new WaitForSeconds(0);
+            _log.Add("b");
+        }
+        var r = _owner.StartRoutine(Body());
+        Assert.Equal(new[] { "a" }, _log);
+        Assert.False(r.IsDone);
+        _host.Frame();
+        Assert.Equal(new[] { "a", "b" }, _log);
+        Assert.True(r.IsDone);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Scaled_waits_freeze_at_time_scale_zero_and_real_waits_do_not(bool realtime)
+    {
+        bool done = false;
+        IEnumerator<object?> Body()
+        {
+            yield return realtime ? new WaitForSecondsRealtime(1f) : new WaitForSeconds(1f);
+            done = true;
+        }
+        _owner.StartRoutine(Body());
+        _host.Runtime.Time.TimeScale = 0;
+        _host.RunFor(1.5f);
+        Assert.Equal(realtime, done);
+        _host.Runtime.Time.TimeScale = 1;
+        _host.RunFor(1.1f);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void Waiting_on_a_routine_resumes_when_it_ends_and_at_once_when_it_already_has()
+    {
+        var inner = _owner.StartRoutine(Wait(0.5f, "inner"));
+        var finished = _owner.StartRoutine(Wait(-1f, "never waits"));
+        IEnumerator<object?> Outer()
+        {
+            yield return finished;   // already over: no frame passes
+            _log.Add("past finished");
+            yield return inner;
+            _log.Add("after inner");
+        }
+        _owner.StartRoutine(Outer());
+        Assert.Equal(new[] { "past finished" }, _log.FindAll(s => s.StartsWith("past", StringComparison.Ordinal)));
+        _host.RunFor(0.3f);
+        Assert.DoesNotContain("after inner", _log);
+        _host.RunFor(0.4f);
+        Assert.Equal(_log.IndexOf("inner") + 1, _log.IndexOf("after inner"));
+    }
+
+    [Fact]
+    public void Wait_until_is_tested_once_a_frame()
+    {
+        int tests = 0;
+        bool flag = false;
+        _owner.StartRoutine(Until());
+        IEnumerator<object?> Until()
+        {
+            yield return new WaitUntil(() => { tests++; return flag; });
+            _log.Add("through");
+        }
+        _host.Frames(3);
+        Assert.Equal(3, tests);
+        flag = true;
+        _host.Frame();
+        Assert.Contains("through", _log);
+    }
+
+    [Fact]
+    public void Stopping_all_from_inside_lets_the_caller_run_to_its_next_wait()
+    {
+        IEnumerator<object?> Stopper()
+        {
+            yield return null;
+            _owner.StopAllRoutines();
+            _log.Add("ran on");
+            yield return null;
+            _log.Add("never");
+        }
+        var other = _owner.StartRoutine(Wait(5f, "other"));
+        var self = _owner.StartRoutine(Stopper());
+        _host.Frames(3);
+        Assert.Equal(new[] { "ran on" }, _log);
+        Assert.True(other.IsDone && other.WasStopped);
+        Assert.True(self.IsDone);
+    }
+
+    [Fact]
+    public void An_exception_ends_only_that_routine_and_is_logged()
+    {
+        IEnumerator<object?> Faulty()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+        var bad = _owner.StartRoutine(Faulty());
+        var good = _owner.StartRoutine(Wait(0.1f, "good"));
+        _host.RunFor(0.2f);
+        Assert.True(bad.IsDone);
+        Assert.Contains("good", _log);
+        Assert.True(_host.LogSink.Contains(LogLevel.Error, "boom"));
+    }
+
+    [Fact]
+    public void Removing_the_owner_stops_its_routines()
+    {
+        var r = _owner.StartRoutine(Wait(5f, "x"));
+        _host.Runtime.Destroy(_owner.GameObject);
+        _host.Frame();
+        Assert.True(r.IsDone);
+    }
+
+    [Fact]
+    public void Nested_sequences_run_inline()
+    {
+        IEnumerator<object?> Child()
+        {
+            _log.Add("child");
+            yield return null;
+            _log.Add("child end");
+        }
+        IEnumerator<object?> Parent()
+        {
+            yield return Child();
+            _log.Add("parent end");
+        }
+        _owner.StartRoutine(Parent());
+        Assert.Equal(new[] { "child" }, _log);
+        _host.Frame();
+        Assert.Equal(new[] { "child", "child end", "parent end" }, _log);
+    }
+
+    private IEnumerator<object?> Wait(float seconds, string label)
+    {
+        if (seconds > 0) yield return new WaitForSeconds(seconds);
+        _log.Add(label);
+    }
+}
