@@ -80,7 +80,7 @@ public abstract class Collider2D : Component
         {
             if (IsLive && Fixtures.Count > 0)
             {
-                PhysicsWorld.Of(Runtime).FlushDirty();
+                PhysicsWorld.Of(Runtime).SyncCollider(this);
                 return FixtureBounds();
             }
             return DetachedBounds();
@@ -91,7 +91,7 @@ public abstract class Collider2D : Component
     public bool OverlapPoint(Vector2 point)
     {
         if (!IsLive) return false;
-        PhysicsWorld.Of(Runtime).FlushDirty();
+        PhysicsWorld.Of(Runtime).SyncCollider(this);
         var p = point.ToAether();
         foreach (var f in Fixtures)
             if (f.TestPoint(ref p)) return true;

@@ -268,6 +268,29 @@ public sealed class PhysicsWorld : EngineSystem
         _dirty.Clear();
     }
 
+    /// <summary>
+    /// Brings one collider up to date with its transform and shape (a script may have moved it since
+    /// the last step), so questions asked of that collider see it where it stands.
+    /// </summary>
+    internal void SyncCollider(Collider2D c)
+    {
+        FlushDirty();
+        var h = c.Handle;
+        if (h is null) return;
+        if (Moved(h)) SyncBodyFromTransform(h);
+        if (NeedsRebuild(c, h)) Rebuild(c);
+    }
+
+    private static bool Moved(BodyHandle h)
+    {
+        var p = h.Transform.Position;
+        return Vector2.DistanceSquared(new Vector2(p.X, p.Y), h.LastPosition) > 1e-12f || MathF.Abs(h.Transform.Rotation - h.LastRotation) > 1e-5f;
+    }
+
+    private bool NeedsRebuild(Collider2D c, BodyHandle h) =>
+        c.Dirty || c.isTrigger != c.BuiltTrigger || c.offset != c.BuiltOffset || c.ShapeDataChanged()
+        || !FrameOf(c, h).NearlyEquals(c.BuiltFrame);
+
     private BodyHandle? FindBody(Collider2D c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
@@ -430,25 +453,26 @@ public sealed class PhysicsWorld : EngineSystem
         c.BuiltBounciness = c.bounciness;
     }
 
-    /// <summary>Hands script moves and shape, layer or flag changes to Aether before it steps.</summary>
+    /// <summary>
+    /// Hands script moves and shape, layer or flag changes to Aether: before each step, and before
+    /// work that must see the colliders as they stand now (path-graph updates).
+    /// </summary>
+    public void SyncTransforms() => SyncBeforeStep();
+
     internal void SyncBeforeStep()
     {
         FlushDirty();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var h = _bodies[i];
-            var p = h.Transform.Position;
-            float rot = h.Transform.Rotation;
-            if (Vector2.DistanceSquared(new Vector2(p.X, p.Y), h.LastPosition) > 1e-12f || MathF.Abs(rot - h.LastRotation) > 1e-5f)
-                SyncBodyFromTransform(h);
+            if (Moved(h)) SyncBodyFromTransform(h);
         }
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             var h = c.Handle;
             if (h is null) continue;
-            if (c.Dirty || c.isTrigger != c.BuiltTrigger || c.offset != c.BuiltOffset || c.ShapeDataChanged()
-                || !FrameOf(c, h).NearlyEquals(c.BuiltFrame))
+            if (NeedsRebuild(c, h))
             {
                 Rebuild(c);
                 continue;

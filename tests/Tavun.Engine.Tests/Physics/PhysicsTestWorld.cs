@@ -30,19 +30,24 @@ internal sealed class PhysicsTestWorld : IDisposable
 
     public T Body<T>(string name, Vector2 position, RigidbodyType2D type, Action<T>? shape = null, int layer = 0) where T : Collider2D, new()
     {
+        // Built switched off and then switched on, as a loaded scene is: the fields are data by then.
         var go = Object(name, position, layer);
+        go.SetActive(false);
         var rb = go.AddComponent<Rigidbody2D>();
-        rb.BodyType = type;
+        rb.bodyType = type;
         var c = go.AddComponent<T>();
         shape?.Invoke(c);
+        go.SetActive(true);
         return c;
     }
 
     public T Static<T>(string name, Vector2 position, Action<T>? shape = null, int layer = 0) where T : Collider2D, new()
     {
         var go = Object(name, position, layer);
+        go.SetActive(false);
         var c = go.AddComponent<T>();
         shape?.Invoke(c);
+        go.SetActive(true);
         return c;
     }
 
