@@ -13,6 +13,8 @@ internal static class AetherConvert
 
     public static Vector2 ToNumerics(this AVec v) => new(v.X, v.Y);
 
+    public static AVec ToAetherVector(this Vector2 v) => new(v.X, v.Y);
+
     public static Vector2 Rotate(Vector2 v, float radians)
     {
         if (radians == 0) return v;

@@ -159,6 +159,21 @@ public abstract class Collider2D : Component
         return false;
     }
 
+    internal bool PartialDirty;
+
+    /// <summary>After a full rebuild: lets a collider note which fixture is which.</summary>
+    internal virtual void FixturesBuilt() { }
+
+    /// <summary>Brings a part of the fixtures up to date (a tile map's changed rows).</summary>
+    internal virtual void FlushPartial(PhysicsWorld world) { }
+
+    /// <summary>Asks for a partial rebuild before the next step or query.</summary>
+    internal void MarkPartial()
+    {
+        PartialDirty = true;
+        if (ActiveIndex >= 0 && !InDirtyList) PhysicsWorld.Of(Runtime).QueueDirty(this);
+    }
+
     /// <summary>Asks for the fixtures to be rebuilt before the next step or query.</summary>
     protected void MarkDirty()
     {

@@ -263,7 +263,13 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var c = _dirty[i];
             c.InDirtyList = false;
-            if (c.ActiveIndex >= 0 && c.Dirty) Rebuild(c);
+            if (c.ActiveIndex < 0) continue;
+            if (c.Dirty) Rebuild(c);
+            else if (c.PartialDirty)
+            {
+                c.PartialDirty = false;
+                c.FlushPartial(this);
+            }
         }
         _dirty.Clear();
     }
@@ -423,13 +429,40 @@ public sealed class PhysicsWorld : EngineSystem
             c.Fixtures.Add(f);
         }
         _shapeBuffer.Clear();
+        c.PartialDirty = false;
         c.BuiltFrame = frame;
+        c.FixturesBuilt();
         c.BuiltOffset = c.offset;
         c.RememberShapeData();
         c.Dirty = false;
         ApplyFilter(c);
         SetTriggerListed(c, c.isTrigger);
         h.Rigidbody?.ApplyMass();
+    }
+
+    /// <summary>Takes some of a collider's fixtures out of its body.</summary>
+    internal void RemoveFixtures(Collider2D c, List<Fixture> fixtures)
+    {
+        foreach (var f in fixtures)
+        {
+            if (f.Body is not null) f.Body.Remove(f);
+            c.Fixtures.Remove(f);
+        }
+    }
+
+    /// <summary>Adds fixtures for more shapes of a collider, filtered like the rest of it.</summary>
+    internal void AddFixtures(Collider2D c, List<Shape> shapes, List<Fixture> created)
+    {
+        var h = c.Handle;
+        if (h is null) return;
+        foreach (var s in shapes)
+        {
+            var f = h.Body.CreateFixture(s);
+            f.Tag = c;
+            c.Fixtures.Add(f);
+            created.Add(f);
+        }
+        ApplyFilter(c);
     }
 
     private void ApplyFilter(Collider2D c)
