@@ -99,7 +99,7 @@ internal sealed class ContactTracker
                 {
                     _triggerChild = child;
                     fixture.Shape.ComputeAABB(out AABB aabb, ref _triggerTransform, child);
-                    _world.Aether.QueryAABB(_triggerCallback, ref aabb);
+                    _world.QueryFixtures(_triggerCallback, ref aabb);
                 }
             }
         }
@@ -127,7 +127,7 @@ internal sealed class ContactTracker
         var shape = _triggerFixture!.Shape;
         for (int child = 0; child < other.Shape.ChildCount; child++)
         {
-            if (Collision.TestOverlap(shape, _triggerChild, other.Shape, child, ref _triggerTransform, ref xf))
+            if (ShapeOverlap.Test(shape, _triggerChild, ref _triggerTransform, other.Shape, child, ref xf))
             {
                 Touch(t, o, true, 0, default, default);
                 break;
@@ -252,7 +252,7 @@ internal sealed class ContactTracker
         }
         int count = _noteCount;
         if (count == 0) return;
-        Array.Sort(_notes, 0, count, NoteOrder.Instance);
+        _notes.AsSpan(0, count).Sort(NoteOrder);
         for (int i = 0; i < count; i++) DeliverNote(in _notes[i]);
         Array.Clear(_notes, 0, count);
         _noteCount = 0;
@@ -319,17 +319,15 @@ internal sealed class ContactTracker
         }
     }
 
-    private sealed class NoteOrder : IComparer<Note>
-    {
-        public static readonly NoteOrder Instance = new();
+    // A cached delegate: sorting through an IComparer would make a new one on every call.
+    private static readonly Comparison<Note> NoteOrder = CompareNotes;
 
-        public int Compare(Note a, Note b)
-        {
-            int c = a.Self.Serial.CompareTo(b.Self.Serial);
-            if (c != 0) return c;
-            c = a.Kind.CompareTo(b.Kind);
-            if (c != 0) return c;
-            return a.Other.Serial.CompareTo(b.Other.Serial);
-        }
+    private static int CompareNotes(Note a, Note b)
+    {
+        int c = a.Self.Serial.CompareTo(b.Self.Serial);
+        if (c != 0) return c;
+        c = a.Kind.CompareTo(b.Kind);
+        if (c != 0) return c;
+        return a.Other.Serial.CompareTo(b.Other.Serial);
     }
 }

@@ -28,6 +28,11 @@ public sealed class PhysicsWorld : EngineSystem
     private int _nextSerial;
     private int _queryStamp;
 
+    // Aether's own AABB query makes a closure per call; the broad phase asked directly does not.
+    private readonly IBroadPhase _broadPhase;
+    private readonly BroadPhaseQueryCallback _proxyCallback;
+    private QueryReportFixtureDelegate? _fixtureCallback;
+
     // Query state, kept in fields so the cached callbacks need no closures.
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private readonly QueryReportFixtureDelegate _circleCallback;
@@ -49,6 +54,8 @@ public sealed class PhysicsWorld : EngineSystem
         Aether = new World(AVec.Zero);
         _settings = settings ?? new PhysicsSettings();
         _contacts = new ContactTracker(this);
+        _broadPhase = Aether.ContactManager.BroadPhase;
+        _proxyCallback = ProxyReport;
         _rayCallback = RayReport;
         _circleCallback = CircleReport;
         _pointCallback = PointReport;
@@ -132,7 +139,8 @@ public sealed class PhysicsWorld : EngineSystem
         body.AngularDamping = rb.angularDamping;
         body.FixedRotation = rb.fixedRotation;
         body.IsBullet = rb.bullet;
-        body.SleepingAllowed = true;
+        // Nothing sleeps: a resting body must still feel a wind zone, a teleported wall and its stays.
+        body.SleepingAllowed = false;
         rb.Handle = new BodyHandle(body, t, rb, null);
         rb.ApplyMass();
     }
@@ -542,6 +550,23 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- queries ----
 
+    /// <summary>Reports every fixture whose broad-phase box overlaps the box (once per child shape).</summary>
+    internal void QueryFixtures(QueryReportFixtureDelegate callback, ref AABB aabb)
+    {
+        var outer = _fixtureCallback;
+        _fixtureCallback = callback;
+        try
+        {
+            _broadPhase.Query(_proxyCallback, ref aabb);
+        }
+        finally
+        {
+            _fixtureCallback = outer;
+        }
+    }
+
+    private bool ProxyReport(int proxyId) => _fixtureCallback!(_broadPhase.GetProxy(proxyId).Fixture);
+
     private static bool InMask(Collider2D c, int mask) => (mask & (1 << c.GameObject.Layer)) != 0;
 
     private static bool Queryable(Collider2D c) => c.IsLive;
@@ -590,8 +615,8 @@ public sealed class PhysicsWorld : EngineSystem
         _hits.Clear();
         _queryStamp++;
         var aabb = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
-        Aether.QueryAABB(_circleCallback, ref aabb);
-        _hits.Sort(SerialOrder.Instance);
+        QueryFixtures(_circleCallback, ref aabb);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_hits).Sort(SerialOrder);
         results.AddRange(_hits);
         _hits.Clear();
         return results.Count;
@@ -620,7 +645,7 @@ public sealed class PhysicsWorld : EngineSystem
         f.Body.GetTransform(out var xf);
         for (int child = 0; child < f.Shape.ChildCount; child++)
         {
-            if (Collision.TestOverlap(_probeCircle, 0, f.Shape, child, ref _probeTransform, ref xf))
+            if (ShapeOverlap.Test(_probeCircle, 0, ref _probeTransform, f.Shape, child, ref xf))
             {
                 c.QueryStamp = _queryStamp;
                 _hits.Add(c);
@@ -643,7 +668,7 @@ public sealed class PhysicsWorld : EngineSystem
         _probePoint = point.ToAether();
         _pointHit = null;
         var aabb = new AABB(new AVec(point.X - 1e-4f, point.Y - 1e-4f), new AVec(point.X + 1e-4f, point.Y + 1e-4f));
-        Aether.QueryAABB(_pointCallback, ref aabb);
+        QueryFixtures(_pointCallback, ref aabb);
         var hit = _pointHit;
         _pointHit = null;
         return hit;
@@ -675,9 +700,5 @@ public sealed class PhysicsWorld : EngineSystem
         return count;
     }
 
-    internal sealed class SerialOrder : IComparer<Collider2D>
-    {
-        public static readonly SerialOrder Instance = new();
-        public int Compare(Collider2D? a, Collider2D? b) => a!.Serial.CompareTo(b!.Serial);
-    }
+    private static readonly Comparison<Collider2D> SerialOrder = static (a, b) => a.Serial.CompareTo(b.Serial);
 }
