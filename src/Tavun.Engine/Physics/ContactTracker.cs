@@ -51,6 +51,7 @@ internal sealed class ContactTracker
     private Note[] _delivering = new Note[64];
     private int _generation;
     private readonly QueryReportFixtureDelegate _triggerCallback;
+    private readonly QueryReportFixtureDelegate _kinematicCallback;
     private Collider2D? _trigger;
     private Fixture? _triggerFixture;
     private int _triggerChild;
@@ -60,6 +61,7 @@ internal sealed class ContactTracker
     {
         _world = world;
         _triggerCallback = TriggerReport;
+        _kinematicCallback = KinematicReport;
     }
 
     internal int PairCount => _pairCount;
@@ -106,6 +108,26 @@ internal sealed class ContactTracker
         _trigger = null;
         _triggerFixture = null;
 
+        // Kinematic bodies that ask for it meet static and kinematic solids too, which Aether never pairs.
+        var colliders = _world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var k = colliders[i];
+            if (k.isTrigger || k.Handle is not { Rigidbody: { useFullKinematicContacts: true } rb } h || rb.bodyType != RigidbodyType2D.Kinematic || !h.Body.Enabled) continue;
+            _trigger = k;
+            h.Body.GetTransform(out _triggerTransform);
+            for (int f = 0; f < k.Fixtures.Count; f++)
+            {
+                var fixture = k.Fixtures[f];
+                _triggerFixture = fixture;
+                _triggerChild = 0;
+                fixture.Shape.ComputeAABB(out AABB aabb, ref _triggerTransform, 0);
+                _world.QueryFixtures(_kinematicCallback, ref aabb);
+            }
+        }
+        _trigger = null;
+        _triggerFixture = null;
+
         for (int i = 0; i < _pairCount; i++)
         {
             ref var p = ref _pairs[i];
@@ -133,6 +155,29 @@ internal sealed class ContactTracker
                 break;
             }
         }
+        return true;
+    }
+
+    private bool KinematicReport(Fixture other)
+    {
+        var k = _trigger!;
+        if (other.Tag is not Collider2D o || o == k || o.isTrigger) return true;
+        if (o.Handle is null || o.Handle.Body == k.Handle!.Body) return true;
+        var otherType = o.Handle.Body.BodyType;
+        if (otherType == BodyType.Dynamic) return true; // Aether's own contacts cover those
+        if (!_world.LayersMeet(k.GameObject.Layer, o.GameObject.Layer)) return true;
+        other.Body.GetTransform(out var xf);
+        var m = new Manifold();
+        ShapeOverlap.Collide(_triggerFixture!.Shape, ref _triggerTransform, other.Shape, ref xf, ref m, out bool swapped);
+        if (m.PointCount == 0) return true;
+        AVec normal;
+        nkast.Aether.Physics2D.Common.FixedArray2<AVec> points;
+        if (swapped)
+            ContactSolver.WorldManifold.Initialize(ref m, ref xf, other.Shape.Radius, ref _triggerTransform, _triggerFixture.Shape.Radius, out normal, out points);
+        else
+            ContactSolver.WorldManifold.Initialize(ref m, ref _triggerTransform, _triggerFixture.Shape.Radius, ref xf, other.Shape.Radius, out normal, out points);
+        var n = swapped ? -normal.ToNumerics() : normal.ToNumerics();
+        Touch(k, o, false, Math.Min(m.PointCount, 2), new ContactPoint2D(points[0].ToNumerics(), n), new ContactPoint2D(points[1].ToNumerics(), n));
         return true;
     }
 

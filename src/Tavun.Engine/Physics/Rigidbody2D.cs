@@ -19,6 +19,12 @@ public sealed class Rigidbody2D : Component
     /// <summary>Continuous collision for fast bodies (projectiles), so they cannot pass through thin walls.</summary>
     public bool bullet;
 
+    /// <summary>
+    /// A kinematic body that also meets static and kinematic solids (walls, doors, orbs), with solid
+    /// contacts reported as for any other pair. Aether itself never pairs two non-dynamic bodies.
+    /// </summary>
+    public bool useFullKinematicContacts;
+
     internal BodyHandle? Handle;
 
     internal PhysicsWorld? World => Handle is null ? null : PhysicsWorld.Of(Runtime);

@@ -14,6 +14,17 @@ internal static class ShapeOverlap
     public static bool Test(Shape a, int childA, ref ATransform xfA, Shape b, int childB, ref ATransform xfB)
     {
         var m = new Manifold();
+        Collide(a, ref xfA, b, ref xfB, ref m, out _);
+        return m.PointCount > 0;
+    }
+
+    /// <summary>
+    /// The contact manifold of two shapes; <paramref name="swapped"/> tells that Aether's routine took
+    /// them the other way round (its side A is <paramref name="b"/>).
+    /// </summary>
+    public static void Collide(Shape a, ref ATransform xfA, Shape b, ref ATransform xfB, ref Manifold m, out bool swapped)
+    {
+        swapped = a is CircleShape && b is not CircleShape;
         switch (a)
         {
             case CircleShape c1 when b is CircleShape c2:
@@ -33,6 +44,7 @@ internal static class ShapeOverlap
                 break;
             case PolygonShape p1 when b is EdgeShape e2:
                 Collision.CollideEdgeAndPolygon(ref m, e2, ref xfB, p1, ref xfA);
+                swapped = true;
                 break;
             case EdgeShape e1 when b is CircleShape c2:
                 Collision.CollideEdgeAndCircle(ref m, e1, ref xfA, c2, ref xfB);
@@ -41,8 +53,8 @@ internal static class ShapeOverlap
                 Collision.CollideEdgeAndPolygon(ref m, e1, ref xfA, p2, ref xfB);
                 break;
             default:
-                return false;
+                m.PointCount = 0;
+                return;
         }
-        return m.PointCount > 0;
     }
 }
