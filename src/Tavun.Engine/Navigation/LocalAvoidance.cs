@@ -8,27 +8,26 @@ namespace Tavun.Engine.Navigation;
 /// </summary>
 public sealed class LocalAvoidance : Behaviour
 {
-    private static readonly List<LocalAvoidance> Active = new();
-
     public float priority = 0.5f;
     public float radius = 0.5f;
 
     /// <summary>How strongly overlap turns into a push, in units per second per unit of overlap.</summary>
     public float strength = 4f;
 
-    protected internal override void OnEnable() => Active.Add(this);
+    protected internal override void OnEnable() => Pathfinding.Of(Runtime).Avoiders.Add(this);
 
-    protected internal override void OnDisable() => Active.Remove(this);
+    protected internal override void OnDisable() => Pathfinding.Of(Runtime).Avoiders.Remove(this);
 
     /// <summary>The velocity this agent should add to give way to its neighbours now.</summary>
     public Vector2 SeparationVelocity()
     {
+        var active = Pathfinding.Of(Runtime).Avoiders;
         var me = Transform.Position;
         var push = Vector2.Zero;
-        for (int i = 0; i < Active.Count; i++)
+        for (int i = 0; i < active.Count; i++)
         {
-            var other = Active[i];
-            if (other == this || other.Runtime != Runtime || !other.IsActiveAndEnabled) continue;
+            var other = active[i];
+            if (other == this || !other.IsActiveAndEnabled) continue;
             var p = other.Transform.Position;
             var d = new Vector2(me.X - p.X, me.Y - p.Y);
             float reach = radius + other.radius;

@@ -45,7 +45,7 @@ public sealed class PathAgent : Behaviour
     private LocalAvoidance? _avoidance;
 
     /// <summary>True while a destination is set that no search has answered yet.</summary>
-    public bool pathPending => HasDestination && (_forceSearch || !_hasPath || MovedFar(destination, _searchedFor));
+    public bool pathPending => HasDestination && (_forceSearch || MovedFar(destination, _searchedFor));
 
     /// <summary>Within <see cref="endReachedDistance"/> of the end of the current path.</summary>
     public bool reachedEndOfPath => _hasPath && _path.Count > 0 && Distance2D(Transform.Position, _path[^1]) <= endReachedDistance;
@@ -108,7 +108,7 @@ public sealed class PathAgent : Behaviour
         if (!HasDestination) return;
         var now = Runtime.Time.Time;
         bool moved = MovedFar(destination, _searchedFor);
-        if (_forceSearch || !_hasPath || moved || now >= _nextRepath)
+        if (_forceSearch || moved || now >= _nextRepath)
         {
             Search();
             _nextRepath = now + Math.Max(0.05f, repathRate);

@@ -12,6 +12,9 @@ public sealed class Pathfinding : EngineSystem
 {
     private readonly List<GraphUpdate> _queue = new();
 
+    /// <summary>The agents with local avoidance switched on, in this run.</summary>
+    internal List<LocalAvoidance> Avoiders { get; } = new();
+
     /// <summary>The runtime's path-finding, made on first use.</summary>
     public static Pathfinding Of(Runtime runtime) => runtime.GetSystem<Pathfinding>() ?? runtime.AddSystem(new Pathfinding());
 
