@@ -41,5 +41,6 @@ public sealed class ShapePart
     /// <summary>Call after changing the outline fields at run time, so the cached geometry is rebuilt.</summary>
     public void Invalidate() => Geometry = null;
 
-    internal ShapeGeometry GetGeometry() => Geometry ??= ShapeGeometry.Build(this);
+    /// <summary>The outline and fill triangles, worked out once and cached.</summary>
+    public ShapeGeometry GetGeometry() => Geometry ??= ShapeGeometry.Build(this);
 }
