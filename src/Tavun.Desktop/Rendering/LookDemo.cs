@@ -39,7 +39,7 @@ public static class LookDemo
         var runtime = new Runtime();
         var input = new RaylibInput();
         input.Attach(runtime);
-        using var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer();
         renderer.Attach(runtime);
         RenderSystem.For(runtime).GraphicsLevel = low ? GraphicsLevel.Low : GraphicsLevel.High;
         Build(runtime);
@@ -61,6 +61,8 @@ public static class LookDemo
             renderer.Draw(runtime, frames > 0 && i == frames - 1 ? shot : null);
         }
         runtime.Quit();
+        // Textures and shaders go while the window's context still exists.
+        renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
