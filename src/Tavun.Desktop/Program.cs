@@ -5,6 +5,18 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--demo-look")) return Rendering.LookDemo.Run(args);
-        return 0;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        return DesktopHost.Run(args, options);
     }
 }

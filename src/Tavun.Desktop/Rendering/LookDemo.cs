@@ -9,6 +9,9 @@ using Tavun.Engine.Input;
 using Tavun.Engine.Particles;
 using Tavun.Engine.Rendering;
 
+using Color = Raylib_cs.Color;
+using EngineColor = Tavun.Engine.Color;
+
 namespace Tavun.Desktop.Rendering;
 
 /// <summary>
@@ -19,13 +22,13 @@ namespace Tavun.Desktop.Rendering;
 /// </summary>
 public static class LookDemo
 {
-    public static readonly Rgba Cyan = new(0.25f, 0.95f, 1f);
-    public static readonly Rgba Magenta = new(1f, 0.3f, 0.85f);
-    public static readonly Rgba Orange = new(1f, 0.6f, 0.2f);
-    public static readonly Rgba Lime = new(0.55f, 1f, 0.35f);
-    public static readonly Rgba Red = new(1f, 0.25f, 0.3f);
-    public static readonly Rgba Violet = new(0.6f, 0.45f, 1f);
-    public static readonly Rgba Gold = new(1f, 0.85f, 0.3f);
+    public static readonly EngineColor Cyan = new(0.25f, 0.95f, 1f);
+    public static readonly EngineColor Magenta = new(1f, 0.3f, 0.85f);
+    public static readonly EngineColor Orange = new(1f, 0.6f, 0.2f);
+    public static readonly EngineColor Lime = new(0.55f, 1f, 0.35f);
+    public static readonly EngineColor Red = new(1f, 0.25f, 0.3f);
+    public static readonly EngineColor Violet = new(0.6f, 0.45f, 1f);
+    public static readonly EngineColor Gold = new(1f, 0.85f, 0.3f);
 
     public static int Run(string[] args)
     {
@@ -78,18 +81,18 @@ public static class LookDemo
 
     // ---- sprites ----
 
-    public static ShapePart Part(ShapeKind kind, Rgba color, float radius = 0.5f, float fill = 0.22f, float outline = 0.06f, float glow = 0.8f) =>
+    public static ShapePart Part(ShapeKind kind, EngineColor color, float radius = 0.5f, float fill = 0.22f, float outline = 0.06f, float glow = 0.8f) =>
         new() { kind = kind, color = color, radius = radius, fill = fill, outline = outline, glow = glow };
 
     public static VectorSprite PlayerShip() => new("Demo/Player",
         new ShapePart { kind = ShapeKind.Ship, color = Cyan, size = new Vector2(0.9f, 1.1f), fill = 0.3f, outline = 0.07f, glow = 1f },
-        new ShapePart { kind = ShapeKind.Circle, color = Rgba.White, radius = 0.09f, offset = new Vector2(0, 0.12f), fill = 1f, outline = 0, glow = 0.8f });
+        new ShapePart { kind = ShapeKind.Circle, color = EngineColor.White, radius = 0.09f, offset = new Vector2(0, 0.12f), fill = 1f, outline = 0, glow = 0.8f });
 
-    public static VectorSprite Bullet(Rgba c) => new("Demo/Bullet",
+    public static VectorSprite Bullet(EngineColor c) => new("Demo/Bullet",
         new ShapePart { kind = ShapeKind.Circle, color = c, radius = 0.11f, fill = 1f, outline = 0f, glow = 1.2f },
-        new ShapePart { kind = ShapeKind.Circle, color = Rgba.White, radius = 0.05f, fill = 1f, outline = 0f, glow = 0f });
+        new ShapePart { kind = ShapeKind.Circle, color = EngineColor.White, radius = 0.05f, fill = 1f, outline = 0f, glow = 0f });
 
-    public static VectorSprite Hexagon(Rgba c) => new("Demo/Hex",
+    public static VectorSprite Hexagon(EngineColor c) => new("Demo/Hex",
         new ShapePart { kind = ShapeKind.Polygon, sides = 6, color = c, radius = 0.55f, fill = 0.2f, outline = 0.07f, glow = 0.9f },
         new ShapePart { kind = ShapeKind.Polygon, sides = 6, color = c, radius = 0.25f, rotation = 30, fill = 0.5f, outline = 0.04f, glow = 0f });
 
@@ -100,7 +103,7 @@ public static class LookDemo
         new ShapePart { kind = ShapeKind.Circle, color = Gold, radius = 0.15f, offset = new Vector2(1.38f, 0), fill = 1f, outline = 0f, glow = 1f },
         new ShapePart { kind = ShapeKind.Circle, color = Gold, radius = 0.15f, offset = new Vector2(-1.38f, 0), fill = 1f, outline = 0f, glow = 1f });
 
-    public static VectorSprite Star(Rgba c)
+    public static VectorSprite Star(EngineColor c)
     {
         var pts = new List<Vector2>();
         for (int i = 0; i < 10; i++)
@@ -111,7 +114,7 @@ public static class LookDemo
         return new VectorSprite("Demo/Star", new ShapePart { kind = ShapeKind.Points, points = pts, color = c, fill = 0.3f, outline = 0.05f, glow = 1f });
     }
 
-    public static VectorSprite Zigzag(Rgba c) => new("Demo/Zigzag", new ShapePart
+    public static VectorSprite Zigzag(EngineColor c) => new("Demo/Zigzag", new ShapePart
     {
         kind = ShapeKind.Points, closed = false, color = c, outline = 0.07f, glow = 1f, fill = 0,
         points = new List<Vector2> { new(-0.6f, -0.3f), new(-0.3f, 0.3f), new(0, -0.3f), new(0.3f, 0.3f), new(0.6f, -0.3f) },
@@ -170,7 +173,7 @@ public static class LookDemo
 
         // Every shape, in a row across the top.
         float x = -13;
-        foreach (var (s, c) in new (VectorSprite, Rgba)[]
+        foreach (var (s, c) in new (VectorSprite, EngineColor)[]
         {
             (new VectorSprite("Demo/Circle", Part(ShapeKind.Circle, Cyan)), Cyan),
             (new VectorSprite("Demo/Ring", new ShapePart { kind = ShapeKind.Ring, color = Lime, radius = 0.55f, innerRadius = 0.35f, fill = 0.35f, outline = 0.05f, glow = 0.9f }), Lime),
@@ -239,7 +242,7 @@ public static class LookDemo
         var fps = flame.AddComponent<ParticleSystem>();
         fps.rateOverTime = 90; fps.startSpeed = new FloatRange(4, 6); fps.startLifetime = new FloatRange(0.3f, 0.6f); fps.shapeAngle = 10;
         fps.startColor = Gold; fps.startColorMax = Red; fps.startSize = new FloatRange(0.2f, 0.35f); fps.endSize = 2.2f;
-        fps.endColor = new Rgba(1, 0.3f, 0.2f, 0);
+        fps.endColor = new EngineColor(1, 0.3f, 0.2f, 0);
 
         // The dissolving door.
         var door = Sprite(runtime, "Door", Door(), new Vector2(1.2f, 3f), 8);
@@ -271,11 +274,11 @@ public static class LookDemo
         return go;
     }
 
-    private static void Beam(Runtime runtime, Vector2 a, Vector2 b, Rgba c)
+    private static void Beam(Runtime runtime, Vector2 a, Vector2 b, EngineColor c)
     {
         var node = new VectorSprite("Demo/Node",
             new ShapePart { kind = ShapeKind.Polygon, sides = 4, rotation = 45, color = c, radius = 0.45f, fill = 0.3f, outline = 0.07f, glow = 1f },
-            new ShapePart { kind = ShapeKind.Circle, color = Rgba.White, radius = 0.12f, fill = 1f, outline = 0, glow = 1f });
+            new ShapePart { kind = ShapeKind.Circle, color = EngineColor.White, radius = 0.12f, fill = 1f, outline = 0, glow = 1f });
         var na = Sprite(runtime, "Node", node, a, 14);
         Sprite(runtime, "Node", node, b, 14);
         na.AddComponent<Light2D>().color = c;
@@ -291,7 +294,7 @@ public static class LookDemo
         sparks.Transform.Position = new Vector3(b, 0);
         var ps = sparks.AddComponent<ParticleSystem>();
         ps.shape = EmitterShape.Point; ps.rateOverTime = 40; ps.startSpeed = new FloatRange(1, 3.5f); ps.startLifetime = new FloatRange(0.15f, 0.4f);
-        ps.startColor = c; ps.startColorMax = Rgba.White; ps.look = ParticleLook.Spark; ps.startSize = new FloatRange(0.05f, 0.1f);
+        ps.startColor = c; ps.startColorMax = EngineColor.White; ps.look = ParticleLook.Spark; ps.startSize = new FloatRange(0.05f, 0.1f);
     }
 
     // ---- behaviours of the demo ----
@@ -357,13 +360,13 @@ public static class LookDemo
         {
             float h = frame.ScreenHeight, k = h / 1080f;
             var panel = new Vector2(230 * k, h - 70 * k);
-            list.Rect(panel, new Vector2(400 * k, 90 * k), new Rgba(0.02f, 0.06f, 0.1f, 0.75f), Cyan.WithAlpha(0.8f), 3 * k, 18 * k);
-            list.Sprite(_icon, panel - new Vector2(140 * k, 0), 0, new Vector2(70 * k, 70 * k), Rgba.White);
+            list.Rect(panel, new Vector2(400 * k, 90 * k), new EngineColor(0.02f, 0.06f, 0.1f, 0.75f), Cyan.WithAlpha(0.8f), 3 * k, 18 * k);
+            list.Sprite(_icon, panel - new Vector2(140 * k, 0), 0, new Vector2(70 * k, 70 * k), EngineColor.White);
             list.Text("TAVUN", panel + new Vector2(30 * k, 12 * k), 40 * k, Cyan);
-            list.Text(frame.GraphicsLevel == GraphicsLevel.High ? "graphics HIGH  (G)" : "graphics LOW  (G)", panel + new Vector2(30 * k, -22 * k), 20 * k, Rgba.White.WithAlpha(0.7f));
+            list.Text(frame.GraphicsLevel == GraphicsLevel.High ? "graphics HIGH  (G)" : "graphics LOW  (G)", panel + new Vector2(30 * k, -22 * k), 20 * k, EngineColor.White.WithAlpha(0.7f));
             // A mana gauge, as the interface will draw it.
             var g = new Vector2(frame.ScreenWidth - 230 * k, 60 * k);
-            list.Rect(g, new Vector2(360 * k, 26 * k), new Rgba(0.02f, 0.05f, 0.08f, 0.8f), Lime.WithAlpha(0.8f), 2 * k, 13 * k);
+            list.Rect(g, new Vector2(360 * k, 26 * k), new EngineColor(0.02f, 0.05f, 0.08f, 0.8f), Lime.WithAlpha(0.8f), 2 * k, 13 * k);
             list.Rect(g - new Vector2(60 * k, 0), new Vector2(236 * k, 18 * k), Lime.WithAlpha(0.85f), default, 0, 9 * k);
         }
     }

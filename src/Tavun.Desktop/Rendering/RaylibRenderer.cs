@@ -5,6 +5,9 @@ using Tavun.Engine.Rendering;
 using EngineBlend = Tavun.Engine.Rendering.BlendMode;
 using RlBlend = Raylib_cs.BlendMode;
 
+using Color = Raylib_cs.Color;
+using EngineColor = Tavun.Engine.Color;
+
 namespace Tavun.Desktop.Rendering;
 
 /// <summary>
@@ -324,7 +327,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var part = parts[p];
             float g = part.glow * c.A;
             if (g <= 0) continue;
-            var col = (part.glowColor ?? part.color) * c.Color;
+            var col = (part.glowColor ?? part.color).Times(c.Color);
             float alpha = col.A * part.alpha * c.Dissolve;
             if (alpha <= 0.003f) continue;
             SetBlend(RlBlend.Additive);
@@ -354,10 +357,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int p = 0; p < parts.Count; p++)
         {
             var part = parts[p];
-            var col = part.color * c.Color;
+            var col = part.color.Times(c.Color);
             float alpha = col.A * part.alpha;
             if (alpha <= 0.003f) continue;
-            var fillCol = (part.fillColor ?? part.color) * c.Color;
+            var fillCol = (part.fillColor ?? part.color).Times(c.Color);
             float fillAlpha = part.fillColor is null ? alpha * part.fill : fillCol.A * part.alpha * part.fill;
             float outlinePx = part.outline * scale * _unit;
             var geo = part.GetGeometry();
@@ -418,7 +421,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (n < 2) return;
         SetBlend(RlBlend.Additive);
         float a = MathF.Min(1f, 0.55f * c.C) * c.Dissolve;
-        for (int i = 0; i < n; i++) _cols[i] = ToColor(Rgba.Lerp(c.Color, c.Color2, i / (float)(n - 1)), a);
+        for (int i = 0; i < n; i++) _cols[i] = ToColor(ColorMath.Lerp(c.Color, c.Color2, i / (float)(n - 1)), a);
         Stroke(n, (c.Flags & DrawFlags.Closed) != 0, glow: true);
     }
 
@@ -430,8 +433,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // A beam's core runs hotter than its colour: towards white in the middle.
         for (int i = 0; i < n; i++)
         {
-            var col = Rgba.Lerp(c.Color, c.Color2, i / (float)(n - 1));
-            if (c.C > 0) col = Rgba.Lerp(col, Rgba.White.WithAlpha(col.A), 0.35f);
+            var col = ColorMath.Lerp(c.Color, c.Color2, i / (float)(n - 1));
+            if (c.C > 0) col = ColorMath.Lerp(col, EngineColor.White.WithAlpha(col.A), 0.35f);
             _cols[i] = ToColor(col, c.Dissolve);
         }
         Stroke(n, (c.Flags & DrawFlags.Closed) != 0, glow: false);
@@ -869,15 +872,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _cols = new Color[size];
     }
 
-    private static Color ToColor(Rgba c) => ToColor(c, 1f);
+    private static Color ToColor(EngineColor c) => ToColor(c, 1f);
 
-    private static Color ToColor(Rgba c, float alpha)
+    private static Color ToColor(EngineColor c, float alpha)
     {
         static byte B(float v) => (byte)(v <= 0 ? 0 : v >= 1 ? 255 : (int)(v * 255f + 0.5f));
         return new Color(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
     }
 
-    private static Color Scale(Rgba c, float k) => ToColor(c, k);
+    private static Color Scale(EngineColor c, float k) => ToColor(c, k);
 
     public void Dispose()
     {

@@ -173,14 +173,13 @@ public sealed class Animator : Component
                     var sr = target.GameObject.GetComponent<SpriteRenderer>();
                     if (sr is null) break;
                     var c = sr.color;
-                    switch (curve.property)
+                    sr.color = curve.property switch
                     {
-                        case AnimatedProperty.ColorR: c.R = v; break;
-                        case AnimatedProperty.ColorG: c.G = v; break;
-                        case AnimatedProperty.ColorB: c.B = v; break;
-                        default: c.A = v; break;
-                    }
-                    sr.color = c;
+                        AnimatedProperty.ColorR => c with { R = v },
+                        AnimatedProperty.ColorG => c with { G = v },
+                        AnimatedProperty.ColorB => c with { B = v },
+                        _ => c with { A = v },
+                    };
                     break;
                 }
             }

@@ -13,7 +13,7 @@ public struct Particle
     public float Size;
     /// <summary>Radians.</summary>
     public float Rotation;
-    public Rgba Color;
+    public Color Color;
 
     public readonly float RemainingLifetime => Lifetime - Age;
 }

@@ -8,7 +8,7 @@ namespace Tavun.Engine.Particles;
 /// unless asked otherwise. Stop lets the live particles finish; stop-and-clear removes them.
 /// A non-looping system stops emitting after <see cref="duration"/> and stops once its particles are gone.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IParticleEffect
 {
     // ---- main ----
     /// <summary>Seconds of one cycle (effect removal waits this long).</summary>
@@ -20,11 +20,11 @@ public sealed class ParticleSystem : Component
     public FloatRange startSize = new(0.3f);
     /// <summary>Degrees.</summary>
     public FloatRange startRotation = new(0f);
-    public Rgba startColor = Rgba.White;
+    public Color startColor = Color.White;
     /// <summary>When set, each particle's colour is picked at random between <see cref="startColor"/> and this.</summary>
-    public Rgba? startColorMax;
+    public Color? startColorMax;
     /// <summary>The colour multiplier at the end of a particle's life (the start is white): fades by default.</summary>
-    public Rgba endColor = new(1f, 1f, 1f, 0f);
+    public Color endColor = new(1f, 1f, 1f, 0f);
     /// <summary>Size multiplier at the end of a particle's life.</summary>
     public float endSize = 1f;
     public Vector2 gravity;
@@ -352,7 +352,7 @@ public sealed class ParticleSystem : Component
         p.Lifetime = MathF.Max(1e-3f, startLifetime.Lerp(Rand()));
         p.Size = startSize.Lerp(Rand()) * sizeScale;
         p.Rotation = startRotation.Lerp(Rand()) * (MathF.PI / 180f);
-        p.Color = startColorMax is { } max ? Rgba.Lerp(startColor, max, Rand()) : startColor;
+        p.Color = startColorMax is { } max ? ColorMath.Lerp(startColor, max, Rand()) : startColor;
     }
 
     private float Rand()
@@ -375,7 +375,7 @@ public sealed class ParticleSystem : Component
             float life = p.Age / p.Lifetime;
             float size = p.Size * (1f + (endSize - 1f) * life);
             if (size <= 0 || !frame.IsInView(p.Position, size * 4f)) continue;
-            var c = p.Color * Rgba.Lerp(Rgba.White, endColor, life);
+            var c = p.Color.Times(ColorMath.Lerp(Color.White, endColor, life));
             if (c.A <= 0.003f) continue;
             GlowQuad q;
             q.Position = p.Position;

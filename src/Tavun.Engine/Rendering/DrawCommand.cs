@@ -19,8 +19,8 @@ public struct DrawCommand
     public float Rotation;
     /// <summary>Sprite scale, or the width and height of a rectangle.</summary>
     public Vector2 Scale;
-    public Rgba Color;
-    public Rgba Color2;
+    public Color Color;
+    public Color Color2;
     /// <summary>Line start width, circle radius, text size, light radius, sprite glow strength.</summary>
     public float A;
     /// <summary>Line end width, ring inner radius, rectangle corner radius, light intensity.</summary>

@@ -25,7 +25,7 @@ public sealed class DrawFrame
     public float Time { get; internal set; }
     public long FrameNumber { get; internal set; }
     /// <summary>The colour behind everything.</summary>
-    public Rgba ClearColor { get; set; } = new(0.012f, 0.02f, 0.035f, 1f);
+    public Color ClearColor { get; set; } = new(0.012f, 0.02f, 0.035f, 1f);
     /// <summary>Whether the circuit-board pattern is drawn behind the world.</summary>
     public bool CircuitBackground { get; set; } = true;
 

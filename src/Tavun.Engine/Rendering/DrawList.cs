@@ -55,13 +55,13 @@ public sealed class DrawList
         c.Kind = kind;
         c.Order = CurrentOrder;
         c.Scale = Vector2.One;
-        c.Color = Rgba.White;
+        c.Color = Color.White;
         c.Dissolve = 1f;
         return ref c;
     }
 
     /// <summary>Adds a vector sprite at a pose. <paramref name="rotation"/> in radians.</summary>
-    public ref DrawCommand Sprite(VectorSprite sprite, Vector2 position, float rotation, Vector2 scale, Rgba tint, float glow = 1f, float dissolve = 1f)
+    public ref DrawCommand Sprite(VectorSprite sprite, Vector2 position, float rotation, Vector2 scale, Color tint, float glow = 1f, float dissolve = 1f)
     {
         ref var c = ref Add(DrawKind.Sprite);
         c.Ref = sprite;
@@ -70,12 +70,12 @@ public sealed class DrawList
         c.Scale = scale;
         c.Color = tint.Clamped();
         c.A = glow;
-        c.Dissolve = Rgba.Clamp01(dissolve);
+        c.Dissolve = ColorMath.Clamp01(dissolve);
         return ref c;
     }
 
     /// <summary>Adds a polyline; the points are copied.</summary>
-    public ref DrawCommand Line(ReadOnlySpan<Vector2> points, float startWidth, float endWidth, Rgba startColor, Rgba endColor, float glow = 0f, bool closed = false)
+    public ref DrawCommand Line(ReadOnlySpan<Vector2> points, float startWidth, float endWidth, Color startColor, Color endColor, float glow = 0f, bool closed = false)
     {
         int start = ReservePoints(points.Length);
         points.CopyTo(_points.AsSpan(start));
@@ -83,7 +83,7 @@ public sealed class DrawList
     }
 
     /// <summary>A straight segment.</summary>
-    public ref DrawCommand Segment(Vector2 a, Vector2 b, float width, Rgba color, float glow = 0f)
+    public ref DrawCommand Segment(Vector2 a, Vector2 b, float width, Color color, float glow = 0f)
     {
         int start = ReservePoints(2);
         _points[start] = a;
@@ -102,7 +102,7 @@ public sealed class DrawList
 
     public Span<Vector2> PointBuffer => _points.AsSpan(0, PointCount);
 
-    public ref DrawCommand LineFromReserved(int start, int count, float startWidth, float endWidth, Rgba startColor, Rgba endColor, float glow, bool closed)
+    public ref DrawCommand LineFromReserved(int start, int count, float startWidth, float endWidth, Color startColor, Color endColor, float glow, bool closed)
     {
         ref var c = ref Add(DrawKind.Line);
         c.Start = start;
@@ -140,7 +140,7 @@ public sealed class DrawList
         c.Count = QuadCount - c.Start;
     }
 
-    public ref DrawCommand Glow(Vector2 position, float radius, Rgba color)
+    public ref DrawCommand Glow(Vector2 position, float radius, Color color)
     {
         ref var c = ref Add(DrawKind.Glow);
         c.Blend = BlendMode.Additive;
@@ -151,7 +151,7 @@ public sealed class DrawList
     }
 
     /// <summary>A rectangle centred on <paramref name="centre"/>; a corner radius above 0 rounds it.</summary>
-    public ref DrawCommand Rect(Vector2 centre, Vector2 size, Rgba fill, Rgba outline = default, float outlineWidth = 0f, float cornerRadius = 0f, float rotation = 0f)
+    public ref DrawCommand Rect(Vector2 centre, Vector2 size, Color fill, Color outline = default, float outlineWidth = 0f, float cornerRadius = 0f, float rotation = 0f)
     {
         ref var c = ref Add(DrawKind.Rect);
         c.Position = centre;
@@ -167,7 +167,7 @@ public sealed class DrawList
     }
 
     /// <summary>A disc, or a ring when <paramref name="innerRadius"/> is above 0.</summary>
-    public ref DrawCommand Circle(Vector2 centre, float radius, Rgba fill, Rgba outline = default, float outlineWidth = 0f, float innerRadius = 0f)
+    public ref DrawCommand Circle(Vector2 centre, float radius, Color fill, Color outline = default, float outlineWidth = 0f, float innerRadius = 0f)
     {
         ref var c = ref Add(DrawKind.Circle);
         c.Position = centre;
@@ -182,7 +182,7 @@ public sealed class DrawList
     }
 
     /// <summary>Text of a height <paramref name="size"/>, centred vertically on <paramref name="anchor"/>.</summary>
-    public ref DrawCommand Text(string text, Vector2 anchor, float size, Rgba color, TextAlign align = TextAlign.Center)
+    public ref DrawCommand Text(string text, Vector2 anchor, float size, Color color, TextAlign align = TextAlign.Center)
     {
         ref var c = ref Add(DrawKind.Text);
         c.Ref = text;
@@ -193,7 +193,7 @@ public sealed class DrawList
         return ref c;
     }
 
-    public ref DrawCommand Light(Vector2 position, float radius, Rgba color, float intensity)
+    public ref DrawCommand Light(Vector2 position, float radius, Color color, float intensity)
     {
         ref var c = ref Add(DrawKind.Light);
         c.Blend = BlendMode.Additive;

@@ -10,5 +10,5 @@ public struct GlowQuad
     public Vector2 Size;
     /// <summary>Radians, counter-clockwise.</summary>
     public float Rotation;
-    public Rgba Color;
+    public Color Color;
 }

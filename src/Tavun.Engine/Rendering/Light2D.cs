@@ -8,7 +8,7 @@ namespace Tavun.Engine.Rendering;
 /// </summary>
 public sealed class Light2D : Component
 {
-    public Rgba color = new(0.3f, 0.8f, 1f, 1f);
+    public Color color = new(0.3f, 0.8f, 1f, 1f);
     public float radius = 4f;
     public float intensity = 0.6f;
     public Vector2 offset;

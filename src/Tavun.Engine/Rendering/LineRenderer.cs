@@ -14,8 +14,8 @@ public sealed class LineRenderer : Renderer
     public bool loop;
     public float startWidth = 0.1f;
     public float endWidth = 0.1f;
-    public Rgba startColor = Rgba.White;
-    public Rgba endColor = Rgba.White;
+    public Color startColor = Color.White;
+    public Color endColor = Color.White;
     public float glow = 1f;
     public Material material = new();
 

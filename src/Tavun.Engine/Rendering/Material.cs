@@ -13,7 +13,7 @@ public sealed class Material
     public string name = "";
     public float dissolve = 1f;
     /// <summary>Colour of the burning edge while dissolving.</summary>
-    public Rgba dissolveEdge = new(1f, 0.55f, 0.15f, 1f);
+    public Color dissolveEdge = new(1f, 0.55f, 0.15f, 1f);
     public Dictionary<string, float>? floats;
 
     public float GetFloat(string parameter)
@@ -31,7 +31,7 @@ public sealed class Material
     public bool HasFloat(string parameter) => parameter == DissolveName || (floats?.ContainsKey(parameter) ?? false);
 
     /// <summary>The dissolve amount as drawn: clamped to 0..1, NaN drawn as solid.</summary>
-    public float DrawnDissolve => float.IsNaN(dissolve) ? 1f : Rgba.Clamp01(dissolve);
+    public float DrawnDissolve => float.IsNaN(dissolve) ? 1f : ColorMath.Clamp01(dissolve);
 
     /// <summary>True while some of the sprite is dissolved away.</summary>
     public bool IsDissolving => DrawnDissolve < 1f;

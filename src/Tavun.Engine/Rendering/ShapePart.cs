@@ -25,15 +25,15 @@ public sealed class ShapePart
     public bool closed = true;
 
     /// <summary>The outline colour, and the fill colour unless <see cref="fillColor"/> is set.</summary>
-    public Rgba color = Rgba.White;
+    public Color color = Color.White;
     /// <summary>Opacity of the fill relative to the part's colour; 0 draws no fill.</summary>
     public float fill = 0.25f;
-    public Rgba? fillColor;
+    public Color? fillColor;
     /// <summary>Outline width in sprite units; 0 draws no outline.</summary>
     public float outline = 0.06f;
     /// <summary>Strength of the additive halo; 0 draws none.</summary>
     public float glow = 0.6f;
-    public Rgba? glowColor;
+    public Color? glowColor;
     public float alpha = 1f;
 
     internal ShapeGeometry? Geometry;

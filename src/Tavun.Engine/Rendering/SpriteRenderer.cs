@@ -8,7 +8,7 @@ public sealed class SpriteRenderer : Renderer
     public VectorSprite? sprite;
     /// <summary>Looked up in the <see cref="SpriteLibrary"/> when <see cref="sprite"/> is not set.</summary>
     public string spriteName = "";
-    public Rgba color = Rgba.White;
+    public Color color = Color.White;
     /// <summary>Multiplies the glow of every part.</summary>
     public float glow = 1f;
     public Material material = new();

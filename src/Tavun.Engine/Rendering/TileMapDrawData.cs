@@ -21,9 +21,9 @@ public sealed class TileMapDrawData
     public byte[] Cells = Array.Empty<byte>();
     /// <summary>Wall edges facing floor, two points each, in world units.</summary>
     public Vector2[] Edges = Array.Empty<Vector2>();
-    public Rgba FloorColor = new(0.05f, 0.09f, 0.14f, 0.85f);
-    public Rgba WallColor = new(0.02f, 0.03f, 0.06f, 1f);
-    public Rgba EdgeColor = new(0.2f, 0.85f, 1f, 1f);
+    public Color FloorColor = new(0.05f, 0.09f, 0.14f, 0.85f);
+    public Color WallColor = new(0.02f, 0.03f, 0.06f, 1f);
+    public Color EdgeColor = new(0.2f, 0.85f, 1f, 1f);
     public float EdgeWidth = 0.06f;
     public float EdgeGlow = 1f;
     /// <summary>Goes up on every change, so the back end can rebuild what it caches.</summary>

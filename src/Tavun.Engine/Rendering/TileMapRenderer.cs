@@ -8,9 +8,9 @@ namespace Tavun.Engine.Rendering;
 /// </summary>
 public sealed class TileMapRenderer : Renderer
 {
-    public Rgba floorColor = new(0.05f, 0.09f, 0.14f, 0.85f);
-    public Rgba wallColor = new(0.02f, 0.03f, 0.06f, 1f);
-    public Rgba edgeColor = new(0.2f, 0.85f, 1f, 1f);
+    public Color floorColor = new(0.05f, 0.09f, 0.14f, 0.85f);
+    public Color wallColor = new(0.02f, 0.03f, 0.06f, 1f);
+    public Color edgeColor = new(0.2f, 0.85f, 1f, 1f);
     public float edgeWidth = 0.06f;
     public float edgeGlow = 1f;
     public float cellSize = 1f;

@@ -12,9 +12,9 @@ public sealed class WorldBar : Renderer
     public BarFill fillMode = BarFill.Horizontal;
     public Vector2 size = new(1.2f, 0.14f);
     public Vector2 offset = new(0, 0.9f);
-    public Rgba fillColor = new(0.3f, 1f, 0.45f, 1f);
-    public Rgba backColor = new(0.05f, 0.08f, 0.1f, 0.8f);
-    public Rgba outlineColor = new(0.6f, 1f, 0.8f, 0.8f);
+    public Color fillColor = new(0.3f, 1f, 0.45f, 1f);
+    public Color backColor = new(0.05f, 0.08f, 0.1f, 0.8f);
+    public Color outlineColor = new(0.6f, 1f, 0.8f, 0.8f);
 
     private readonly Vector2[] _arc = new Vector2[65];
 
@@ -28,7 +28,7 @@ public sealed class WorldBar : Renderer
     {
         var p = Transform.Position;
         var c = new Vector2(p.X + offset.X, p.Y + offset.Y);
-        float v = float.IsNaN(value) ? 0f : Rgba.Clamp01(value);
+        float v = float.IsNaN(value) ? 0f : ColorMath.Clamp01(value);
         if (!frame.IsInView(c, MathF.Max(size.X, size.Y))) return;
         if (fillMode == BarFill.Horizontal)
         {

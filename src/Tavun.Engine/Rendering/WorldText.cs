@@ -8,7 +8,7 @@ public sealed class WorldText : Renderer
     public string text = "";
     /// <summary>Letter height in world units at scale 1.</summary>
     public float size = 0.5f;
-    public Rgba color = Rgba.White;
+    public Color color = Color.White;
     public TextAlign align = TextAlign.Center;
     public Vector2 offset;
 

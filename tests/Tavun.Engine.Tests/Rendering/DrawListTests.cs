@@ -78,7 +78,7 @@ public sealed class DrawListTests : IDisposable
         for (int i = 0; i < 300; i++)
         {
             list.CurrentOrder = i % 3;
-            list.Glow(new Vector2(i, 0), 1, new Rgba(1, 1, 1, 7f));
+            list.Glow(new Vector2(i, 0), 1, new Color(1, 1, 1, 7f));
         }
         list.Sort();
         var c = list.Commands;
@@ -194,7 +194,7 @@ public sealed class DrawListTests : IDisposable
     {
         public int DrawOrder { get; init; }
         public string Label = "";
-        public void Draw(DrawList list, DrawFrame frame) => list.Text(Label, new Vector2(10, 10), 20, Rgba.White);
+        public void Draw(DrawList list, DrawFrame frame) => list.Text(Label, new Vector2(10, 10), 20, Color.White);
     }
 
     [Fact]
