@@ -335,7 +335,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (part.kind is ShapeKind.Circle or ShapeKind.Ring)
             {
                 float r = part.radius * scale * _unit;
-                float halo = r * (2.2f + 1.2f * MathF.Min(g, 2f)) + 3f;
+                float halo = r * (1.7f + 0.9f * MathF.Min(g, 2f)) + 2f;
                 GlowQuad(SpritePoint(in c, geo.Centre, cos, sin), halo * 2f, halo * 2f, 0, ToColor(col, MathF.Min(1f, alpha * 0.5f * g)));
                 continue;
             }
@@ -501,24 +501,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _left[i] = _pts[i] + miter * (hw * scale);
             _right[i] = _pts[i] - miter * (hw * scale);
         }
-        Rlgl.SetTexture(_atlas.Texture.Id);
         int segs = closed ? n : n - 1;
+        float ua = glow ? GlowAtlas.GlowU : GlowAtlas.ProfileU;
+        float vEdge = glow ? GlowAtlas.GlowV0 : GlowAtlas.ProfileV0;
+        // Calls into the native library are the cost here, so one run per stroke and colours only on change.
+        Rlgl.CheckRenderBatchLimit(segs * 8);
+        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.Begin(Quads);
+        _lastColor = default;
+        _colorSet = false;
         for (int s = 0; s < segs; s++)
         {
             int a = s, b = (s + 1) % n;
-            float ua = glow ? GlowAtlas.GlowU : GlowAtlas.ProfileU;
-            float vEdge = glow ? GlowAtlas.GlowV0 : GlowAtlas.ProfileV0;
             float vcA = glow ? GlowAtlas.GlowVCentre : CentreV(_halfWidth[a]);
             float vcB = glow ? GlowAtlas.GlowVCentre : CentreV(_halfWidth[b]);
             var ca = _cols[a]; var cb = _cols[b];
-            Rlgl.CheckRenderBatchLimit(8);
-            Rlgl.Begin(Quads);
             // left strip: edge(a) centre(a) centre(b) edge(b)
-            V(_left[a], ua, vEdge, ca); V(_pts[a], ua, vcA, ca); V(_pts[b], ua, vcB, cb); V(_left[b], ua, vEdge, cb);
+            Cv(_left[a], ua, vEdge, ca); Cv(_pts[a], ua, vcA, ca); Cv(_pts[b], ua, vcB, cb); Cv(_left[b], ua, vEdge, cb);
             // right strip
-            V(_pts[a], ua, vcA, ca); V(_right[a], ua, vEdge, ca); V(_right[b], ua, vEdge, cb); V(_pts[b], ua, vcB, cb);
-            Rlgl.End();
+            Cv(_pts[a], ua, vcA, ca); Cv(_right[a], ua, vEdge, ca); Cv(_right[b], ua, vEdge, cb); Cv(_pts[b], ua, vcB, cb);
         }
+        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
@@ -538,48 +541,47 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    private Color _lastColor;
+    private bool _colorSet;
+
+    // A vertex that sets the colour only when it differs from the last one sent.
+    private void Cv(Vector2 p, float u, float v, Color c)
+    {
+        if (!_colorSet || c.R != _lastColor.R || c.G != _lastColor.G || c.B != _lastColor.B || c.A != _lastColor.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            _lastColor = c;
+            _colorSet = true;
+        }
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     // ---- fills and quads ----
 
     private void FillTriangles(int n, int[] tris, Color col)
     {
         var uv = GlowAtlas.WhiteUv;
-        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.CheckRenderBatchLimit(tris.Length);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
             if (a >= n || b >= n || c >= n) continue;
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(Triangles);
-            V(_pts[a], uv.X, uv.Y, col); V(_pts[b], uv.X, uv.Y, col); V(_pts[c], uv.X, uv.Y, col);
-            Rlgl.End();
+            Rlgl.Vertex2f(_pts[a].X, _pts[a].Y); Rlgl.Vertex2f(_pts[b].X, _pts[b].Y); Rlgl.Vertex2f(_pts[c].X, _pts[c].Y);
         }
-        Rlgl.SetTexture(0);
+        Rlgl.End();
     }
 
     /// <summary>A quad of an atlas region, centred, rotated by radians on screen (counter-clockwise in the world).</summary>
     private void AtlasQuad(Rectangle region, Vector2 centre, float width, float height, float rotation, Color col)
     {
-        float hw = width * 0.5f, hh = height * 0.5f;
-        Vector2 ax, ay;
-        if (rotation == 0) { ax = new Vector2(hw, 0); ay = new Vector2(0, hh); }
-        else
-        {
-            // Screen y runs down, so a world turn shows mirrored.
-            float cs = MathF.Cos(rotation), sn = -MathF.Sin(rotation);
-            ax = new Vector2(cs * hw, sn * hw);
-            ay = new Vector2(-sn * hh, cs * hh);
-        }
-        float u0 = region.X / GlowAtlas.Width, v0 = region.Y / GlowAtlas.Height;
-        float u1 = (region.X + region.Width) / GlowAtlas.Width, v1 = (region.Y + region.Height) / GlowAtlas.Height;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(_atlas.Texture.Id);
-        Rlgl.Begin(Quads);
-        V(centre - ax - ay, u0, v0, col);
-        V(centre - ax + ay, u0, v1, col);
-        V(centre + ax + ay, u1, v1, col);
-        V(centre + ax - ay, u1, v0, col);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        // One call into the library per quad: it does the corners and the batching natively.
+        // Screen y runs down, so a counter-clockwise world turn is a clockwise one here.
+        Raylib.DrawTexturePro(_atlas.Texture, region, new Rectangle(centre.X, centre.Y, width, height),
+            new Vector2(width * 0.5f, height * 0.5f), rotation == 0 ? 0 : -rotation * (180f / MathF.PI), col);
     }
 
     private void GlowQuad(Vector2 centre, float width, float height, float rotation, Color col)
@@ -597,7 +599,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             ref readonly var q = ref quads[i];
             // A particle's size is its bright part; the glow texture fades well inside its rim.
-            GlowQuad(Px(q.Position), q.Size.X * u * 2f, q.Size.Y * u * 2f, q.Rotation, ToColor(q.Color));
+            GlowQuad(Px(q.Position), q.Size.X * u * 1.7f, q.Size.Y * u * 1.7f, q.Rotation, ToColor(q.Color));
         }
     }
 
@@ -644,19 +646,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         int n = Segments(r);
         var uv = GlowAtlas.WhiteUv;
-        Rlgl.SetTexture(_atlas.Texture.Id);
         var prev = centre + new Vector2(r, 0);
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         for (int i = 1; i <= n; i++)
         {
             float a = i * MathF.Tau / n;
             var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(Triangles);
-            V(centre, uv.X, uv.Y, col); V(prev, uv.X, uv.Y, col); V(p, uv.X, uv.Y, col);
-            Rlgl.End();
+            Rlgl.Vertex2f(centre.X, centre.Y); Rlgl.Vertex2f(prev.X, prev.Y); Rlgl.Vertex2f(p.X, p.Y);
             prev = p;
         }
-        Rlgl.SetTexture(0);
+        Rlgl.End();
     }
 
     private void FillRing(Vector2 centre, float inner, float outer, Color col)
@@ -730,15 +732,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int i = 0; i < n; i++) centre += _pts[i];
         centre /= n;
         var uv = GlowAtlas.WhiteUv;
-        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         for (int i = 0; i < n; i++)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(Triangles);
-            V(centre, uv.X, uv.Y, col); V(_pts[i], uv.X, uv.Y, col); V(_pts[(i + 1) % n], uv.X, uv.Y, col);
-            Rlgl.End();
+            var b = _pts[(i + 1) % n];
+            Rlgl.Vertex2f(centre.X, centre.Y); Rlgl.Vertex2f(_pts[i].X, _pts[i].Y); Rlgl.Vertex2f(b.X, b.Y);
         }
-        Rlgl.SetTexture(0);
+        Rlgl.End();
     }
 
     private void CircleShape(in DrawCommand c)
@@ -791,12 +794,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int y1 = Math.Min(map.Height - 1, (int)MathF.Ceiling((view.Center.Y + halfH - map.Origin.Y) / s) + 1);
         SetBlend(RlBlend.Alpha);
         var floor = ToColor(map.FloorColor);
-        var floorSeam = ToColor(map.FloorColor, 0.55f);
         var wall = ToColor(map.WallColor);
         var uv = GlowAtlas.WhiteUv;
         float inset = s * 0.04f;
         Rlgl.SetTexture(_atlas.Texture.Id);
         for (int y = y0; y <= y1; y++)
+        {
+            Rlgl.CheckRenderBatchLimit((x1 - x0 + 1) * 8);
+            Rlgl.Begin(Quads);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
             for (int x = x0; x <= x1; x++)
             {
                 byte cell = map.Cells[y * map.Width + x];
@@ -804,12 +810,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 var min = map.Origin + new Vector2(x * s, y * s);
                 if (cell == TileMapDrawData.Floor)
                 {
-                    // Panels with a darker seam between them.
-                    CellQuad(min, min + new Vector2(s, s), floorSeam, uv);
+                    // Panels: the board shows through the thin seam between them.
                     CellQuad(min + new Vector2(inset, inset), min + new Vector2(s - inset, s - inset), floor, uv);
                 }
                 else CellQuad(min, min + new Vector2(s, s), wall, uv);
             }
+            Rlgl.End();
+        }
         Rlgl.SetTexture(0);
 
         var edges = map.Edges;
@@ -840,13 +847,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void CellQuad(Vector2 min, Vector2 max, Color col, Vector2 uv)
     {
         var a = Px(min); var b = Px(max);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(Quads);
-        V(new Vector2(a.X, b.Y), uv.X, uv.Y, col);
-        V(new Vector2(a.X, a.Y), uv.X, uv.Y, col);
-        V(new Vector2(b.X, a.Y), uv.X, uv.Y, col);
-        V(new Vector2(b.X, b.Y), uv.X, uv.Y, col);
-        Rlgl.End();
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.Vertex2f(a.X, b.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
     }
 
     // ---- helpers ----
