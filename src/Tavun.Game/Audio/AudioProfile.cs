@@ -1,8 +1,10 @@
+using Tavun.Game.Core;
+
 namespace Tavun.Game.Audio;
 
 /// <summary>
-/// The two volumes of the player's profile as the audio service sees them. This is the one place that
-/// knows where they are kept.
+/// The two volumes of the player's profile as the audio service sees them. Before the profile exists
+/// (tools, tests of the audio alone) they are kept here at full volume, so the service always works.
 /// </summary>
 internal static class AudioProfile
 {
@@ -10,14 +12,22 @@ internal static class AudioProfile
 
     public static float GlobalVFXVolume
     {
-        get => _vfx;
-        set => _vfx = value;
+        get => DataManager.Instance is { } dm ? dm.GlobalVFXVolume : _vfx;
+        set
+        {
+            if (DataManager.Instance is { } dm) dm.GlobalVFXVolume = value;
+            else _vfx = value;
+        }
     }
 
     public static float GlobalMusicVolume
     {
-        get => _music;
-        set => _music = value;
+        get => DataManager.Instance is { } dm ? dm.GlobalMusicVolume : _music;
+        set
+        {
+            if (DataManager.Instance is { } dm) dm.GlobalMusicVolume = value;
+            else _music = value;
+        }
     }
 
     internal static void ResetForTests()

@@ -234,3 +234,41 @@ public sealed class AudioWithoutCameraTests : IDisposable
         Assert.Equal(0, _rig.ErrorCount);
     }
 }
+
+public sealed class AudioProfileVolumeTests : IDisposable
+{
+    private readonly Tavun.Game.Tests.Core.ProfileHost _p = new();
+
+    public void Dispose()
+    {
+        _p.Dispose();
+        AudioManager.ResetForTests();
+        AudioProfile.ResetForTests();
+    }
+
+    [Fact]
+    public void Plays_use_the_profile_volumes_and_the_sliders_write_them_back()
+    {
+        AudioManager.ResetForTests();
+        var dm = _p.CreateDataManager();
+        dm.GlobalVFXVolume = 0.5f;
+        dm.GlobalMusicVolume = 0.25f;
+        var backend = new RecordingAudioBackend();
+        AudioSystem.Install(_p.Runtime, backend);
+        var go = new GameObject("Audio", _p.Runtime);
+        go.SetActive(false);
+        var m = go.AddComponent<AudioManager>();
+        m.sfxSounds_Effect = new[] { new Sound { name = "hum", clips = new[] { AudioTestRig.Clip("hum", 1) }, volume = 0.8f, loop = true } };
+        m.music_mainMenu = new[] { new Sound { name = "menu", clips = new[] { AudioTestRig.Clip("menu", 5) } } };
+        go.SetActive(true);
+
+        var hum = m.PlaySound("hum", SoundFamily.EFFECT, null, false)!;
+        Assert.Equal(0.4f, hum.AudioSource!.Volume, 5);
+        Assert.Equal(0.25f, m.PlayMusic(MusicFamily.MAINMENU)!.Volume, 5);
+
+        m.AudioVFXChange(1f);
+        m.AudioMusicChange(0.5f);
+        Assert.Equal((1f, 0.5f), (dm.GlobalVFXVolume, dm.GlobalMusicVolume));
+        Assert.Equal(0.8f, hum.AudioSource.Volume, 5);
+    }
+}

@@ -26,6 +26,7 @@ internal sealed class AudioTestRig : IDisposable
     {
         AudioManager.ResetForTests();
         AudioProfile.ResetForTests();
+        Tavun.Game.Core.DataManager.ClearInstance();
         Host = new HeadlessHost(random: random ?? new SeededRandom(7));
         Backend = backend ?? new RecordingAudioBackend();
         AudioSystem.Install(Host.Runtime, Backend);
