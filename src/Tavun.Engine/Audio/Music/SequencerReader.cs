@@ -228,7 +228,7 @@ internal sealed class SequencerReader : IAudioStreamReader
         private float _freq, _velocity, _level, _filterEnv, _t;
         private double _phase1, _phase2, _phaseSub;
         private int _stage; // 0 attack, 1 decay and sustain, 2 release
-        private float _attackStep, _decayCoef, _releaseCoef, _filterCoef;
+        private float _attackStep, _decayCoef, _releaseCoef, _filterCoef, _detuneRatio;
         private StateVariableFilter _filter;
         private int _filterCountdown;
 
@@ -248,6 +248,7 @@ internal sealed class SequencerReader : IAudioStreamReader
             _filterCoef = MathF.Exp(-4.6f / Math.Max(1f, inst.FilterDecay * sr));
             _filterEnv = 1f;
             _filterCountdown = 0;
+            _detuneRatio = Dsp.Semitones(inst.Detune);
         }
 
         public void Release(MusicInstrument inst, int sr)
@@ -278,8 +279,9 @@ internal sealed class SequencerReader : IAudioStreamReader
             if (inst.VibratoDepth != 0f && inst.VibratoRate > 0f)
             {
                 // Vibrato eases in, as a player's would.
+                // A few tenths of a semitone: the straight-line form of 2^(x/12) is exact enough.
                 float depth = inst.VibratoDepth * Math.Min(1f, _t * 2f);
-                f *= Dsp.Semitones(depth * MathF.Sin(2f * MathF.PI * inst.VibratoRate * _t));
+                f *= 1f + 0.05776f * depth * MathF.Sin(2f * MathF.PI * inst.VibratoRate * _t);
             }
             _t += 1f / sr;
             double dt = f / sr;
@@ -287,7 +289,7 @@ internal sealed class SequencerReader : IAudioStreamReader
             _phase1 = Dsp.Frac(_phase1 + dt);
             if (inst.Detune != 0f)
             {
-                double dt2 = dt * Dsp.Semitones(inst.Detune);
+                double dt2 = dt * _detuneRatio;
                 s = 0.6f * (s + Dsp.Oscillator(inst.Wave, _phase2, dt2, inst.Duty));
                 _phase2 = Dsp.Frac(_phase2 + dt2);
             }
