@@ -91,7 +91,7 @@ public sealed class Runtime
         Time.Time += scaled;
 
         // 1. input
-        foreach (var s in _systemArray) Guard(s, SystemPhase.Input);
+        RunSystems(SystemPhase.Input);
 
         // 2. physics steps
         if (Time.TimeScale > 0)
@@ -108,7 +108,7 @@ public sealed class Runtime
                 Time.DeltaTime = step;
                 RunPendingStarts();
                 StepAll(_fixedSteppers, StepFlags.FixedUpdate);
-                foreach (var s in _systemArray) Guard(s, SystemPhase.FixedStep);
+                RunSystems(SystemPhase.FixedStep);
                 Time.InFixedStep = false;
             }
             if (steps == Time.MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
@@ -124,10 +124,10 @@ public sealed class Runtime
 
         // 5. late steps and the late systems (tweens, animators, particles, cameras, audio)
         StepAll(_lateSteppers, StepFlags.LateUpdate);
-        foreach (var s in _systemArray) Guard(s, SystemPhase.LateFrame);
+        RunSystems(SystemPhase.LateFrame);
 
         // 6. deferred work, removals, then a pending scene load
-        foreach (var s in _systemArray) Guard(s, SystemPhase.Deferred);
+        RunSystems(SystemPhase.Deferred);
         ProcessRemovals();
         Scenes.ProcessPending();
         CompactLists();
@@ -141,21 +141,25 @@ public sealed class Runtime
 
     private enum SystemPhase { Input, FixedStep, LateFrame, Deferred }
 
-    // The per-frame phases call through a switch: a method group passed as an Action would be a new
-    // delegate for every system in every phase of every frame.
-    private void Guard(EngineSystem s, SystemPhase phase)
+    // A phase by number rather than a delegate per call, so stepping the systems allocates nothing.
+    private void RunSystems(SystemPhase phase)
     {
-        try
+        var systems = _systemArray;
+        for (int i = 0; i < systems.Length; i++)
         {
-            switch (phase)
+            var s = systems[i];
+            try
             {
-                case SystemPhase.Input: s.Input(); break;
-                case SystemPhase.FixedStep: s.FixedStep(); break;
-                case SystemPhase.LateFrame: s.LateFrame(); break;
-                default: s.Deferred(); break;
+                switch (phase)
+                {
+                    case SystemPhase.Input: s.Input(); break;
+                    case SystemPhase.FixedStep: s.FixedStep(); break;
+                    case SystemPhase.LateFrame: s.LateFrame(); break;
+                    default: s.Deferred(); break;
+                }
             }
+            catch (Exception e) { Log.Error($"Engine system failed: {e}"); }
         }
-        catch (Exception e) { Log.Error($"Engine system failed: {e}"); }
     }
 
     private void StepAll(List<Component> list, StepFlags which)
