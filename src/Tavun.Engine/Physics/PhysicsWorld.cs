@@ -14,7 +14,7 @@ namespace Tavun.Engine.Physics;
 /// in a fixed order. All queries share one policy: a layer mask decides (triggers included), a ray
 /// never reports the collider it starts in, and disabled or inactive colliders are never reported.
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticleCollisionQuery
 {
     private readonly List<BodyHandle> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
@@ -638,6 +638,10 @@ public sealed class PhysicsWorld : EngineSystem
         _colliderBuffer.Clear();
         return first;
     }
+
+    /// <summary>For particle collisions: the object of the first collider overlapping a small circle.</summary>
+    GameObject? Tavun.Engine.Particles.IParticleCollisionQuery.OverlapCircle(Vector2 centre, float radius, int layerMask) =>
+        OverlapCircle(centre, radius, layerMask)?.GameObject;
 
     private bool CircleReport(Fixture f)
     {

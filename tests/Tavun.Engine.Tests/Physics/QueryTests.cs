@@ -116,3 +116,17 @@ public class QueryTests
         Assert.True(w.World.Raycast(new Vector2(0, -5), Vector2.UnitY, 3f));
     }
 }
+
+public class ParticleQueryTests
+{
+    [Fact]
+    public void The_world_answers_particle_collision_queries_with_the_collider_object()
+    {
+        using var w = new PhysicsTestWorld();
+        var wall = w.Static<BoxCollider2D>("Wall", Vector2.Zero, layer: 4);
+        Tavun.Engine.Particles.IParticleCollisionQuery q = w.World;
+        Assert.Same(wall.GameObject, q.OverlapCircle(new Vector2(0.55f, 0), 0.1f, 1 << 4));
+        Assert.Null(q.OverlapCircle(new Vector2(0.55f, 0), 0.1f, 1 << 5));
+        Assert.Null(q.OverlapCircle(new Vector2(3, 0), 0.1f, -1));
+    }
+}
