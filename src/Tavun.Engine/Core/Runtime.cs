@@ -91,7 +91,7 @@ public sealed class Runtime
         Time.Time += scaled;
 
         // 1. input
-        foreach (var s in _systemArray) Guard(s.Input);
+        RunSystems(SystemPhase.Input);
 
         // 2. physics steps
         if (Time.TimeScale > 0)
@@ -108,7 +108,7 @@ public sealed class Runtime
                 Time.DeltaTime = step;
                 RunPendingStarts();
                 StepAll(_fixedSteppers, StepFlags.FixedUpdate);
-                foreach (var s in _systemArray) Guard(s.FixedStep);
+                RunSystems(SystemPhase.FixedStep);
                 Time.InFixedStep = false;
             }
             if (steps == Time.MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
@@ -124,13 +124,35 @@ public sealed class Runtime
 
         // 5. late steps and the late systems (tweens, animators, particles, cameras, audio)
         StepAll(_lateSteppers, StepFlags.LateUpdate);
-        foreach (var s in _systemArray) Guard(s.LateFrame);
+        RunSystems(SystemPhase.LateFrame);
 
         // 6. deferred work, removals, then a pending scene load
-        foreach (var s in _systemArray) Guard(s.Deferred);
+        RunSystems(SystemPhase.Deferred);
         ProcessRemovals();
         Scenes.ProcessPending();
         CompactLists();
+    }
+
+    private enum SystemPhase { Input, FixedStep, LateFrame, Deferred }
+
+    // Called directly rather than through Guard: a method-group delegate per system per phase would
+    // allocate every frame.
+    private void RunSystems(SystemPhase phase)
+    {
+        foreach (var s in _systemArray)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.Input: s.Input(); break;
+                    case SystemPhase.FixedStep: s.FixedStep(); break;
+                    case SystemPhase.LateFrame: s.LateFrame(); break;
+                    default: s.Deferred(); break;
+                }
+            }
+            catch (Exception e) { Log.Error($"Engine system failed: {e}"); }
+        }
     }
 
     private void Guard(Action a)
