@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tavun.Engine.Rendering;
+using Tavun.Engine.UI;
 
 namespace Tavun.Engine.Tweens;
 
@@ -39,7 +41,38 @@ internal static class TweenApplier
         }
     }
 
-    private static Vector4 UiRead(TweenState t) => throw new NotSupportedException(t.Property.ToString());
 
-    private static void UiWrite(TweenState t, Vector4 v) => throw new NotSupportedException(t.Property.ToString());
+    private static Vector4 UiRead(TweenState t)
+    {
+        switch (t.Property)
+        {
+            case TweenProperty.AnchoredPosition: { var v = ((RectTransform)t.Target!).AnchoredPosition; return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.AnchoredPosition3D: return new Vector4(((RectTransform)t.Target!).AnchoredPosition3D, 0);
+            case TweenProperty.SizeDelta: { var v = ((RectTransform)t.Target!).SizeDelta; return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.AnchorMin: { var v = ((RectTransform)t.Target!).AnchorMin; return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.AnchorMax: { var v = ((RectTransform)t.Target!).AnchorMax; return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.ImageColor:
+            case TweenProperty.TextColor: return ToVector(((Graphic)t.Target!).color);
+            case TweenProperty.CanvasGroupAlpha: return new Vector4(((CanvasGroup)t.Target!).alpha, 0, 0, 0);
+            default: throw new NotSupportedException(t.Property.ToString());
+        }
+    }
+
+    private static void UiWrite(TweenState t, Vector4 v)
+    {
+        switch (t.Property)
+        {
+            case TweenProperty.AnchoredPosition: ((RectTransform)t.Target!).AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case TweenProperty.AnchoredPosition3D: ((RectTransform)t.Target!).AnchoredPosition3D = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenProperty.SizeDelta: ((RectTransform)t.Target!).SizeDelta = new Vector2(v.X, v.Y); break;
+            case TweenProperty.AnchorMin: ((RectTransform)t.Target!).AnchorMin = new Vector2(v.X, v.Y); break;
+            case TweenProperty.AnchorMax: ((RectTransform)t.Target!).AnchorMax = new Vector2(v.X, v.Y); break;
+            case TweenProperty.ImageColor:
+            case TweenProperty.TextColor: ((Graphic)t.Target!).color = new Rgba(v.X, v.Y, v.Z, v.W); break;
+            case TweenProperty.CanvasGroupAlpha: ((CanvasGroup)t.Target!).alpha = v.X; break;
+            default: throw new NotSupportedException(t.Property.ToString());
+        }
+    }
+
+    internal static Vector4 ToVector(Rgba c) => new(c.R, c.G, c.B, c.A);
 }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Tavun.Engine.Rendering;
+
+namespace Tavun.Engine.UI;
+
+/// <summary>
+/// A coloured rectangle, rounded rectangle, circle or frame, or a sprite, filling its rectangle, with an
+/// optional partial fill (gauges). A disabled image draws nothing and takes no hits.
+/// </summary>
+public sealed class Image : Graphic
+{
+    public ImageShape shape = ImageShape.Rectangle;
+    public float cornerRadius = 12f;
+    public Rgba outlineColor = Rgba.Clear;
+    public float outlineWidth;
+
+    /// <summary>The sprite drawn in place of the shape (a vector sprite of the rendering library).</summary>
+    [NotSceneData] public object? sprite;
+
+    public bool fillEnabled;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    public float fillAmount = 1f;
+
+    /// <summary>Fill from the right (horizontal), the top (vertical) or clockwise (radial).</summary>
+    public bool fillReversed;
+
+    private readonly Vector2[] _arc = new Vector2[33];
+
+    public object? Sprite { get => sprite; set => sprite = value; }
+    public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(value, 0f, 1f); }
+
+    public override void Draw(in UiDrawContext ctx, UiRect rect)
+    {
+        var c = DrawColor(ctx);
+        if (c.A <= 0f && outlineWidth <= 0f) return;
+        if (fillEnabled && fillAmount <= 0f) return;
+        if (fillEnabled && fillMethod == FillMethod.Radial360 && fillAmount < 1f)
+        {
+            DrawRadial(ctx, rect, c);
+            return;
+        }
+        if (fillEnabled && fillAmount < 1f) rect = FilledPart(rect);
+        var scale = ctx.Scale;
+        var centre = ctx.Point(rect.Center);
+        var size = new Vector2(rect.Width * scale.X, rect.Height * scale.Y);
+        var outline = outlineColor;
+        outline.A *= ctx.Alpha;
+        float ow = outlineWidth * scale.X;
+        if (sprite is not null)
+        {
+            ctx.Painter.Sprite(sprite, centre, ctx.Rotation, size, c);
+            return;
+        }
+        switch (shape)
+        {
+            case ImageShape.None: return;
+            case ImageShape.Rectangle:
+                ctx.Painter.Rect(centre, size, c, outline, ow, 0f, ctx.Rotation);
+                break;
+            case ImageShape.RoundedRectangle:
+                ctx.Painter.Rect(centre, size, c, outline, ow, MathF.Min(cornerRadius * scale.X, MathF.Min(size.X, size.Y) * 0.5f), ctx.Rotation);
+                break;
+            case ImageShape.Frame:
+                ctx.Painter.Rect(centre, size, Rgba.Clear, c, MathF.Max(1f, ow), MathF.Min(cornerRadius * scale.X, MathF.Min(size.X, size.Y) * 0.5f), ctx.Rotation);
+                break;
+            case ImageShape.Circle:
+                ctx.Painter.Circle(centre, MathF.Min(size.X, size.Y) * 0.5f, c, outline, ow, 0f);
+                break;
+        }
+    }
+
+    private UiRect FilledPart(UiRect r)
+    {
+        float f = fillAmount;
+        if (fillMethod == FillMethod.Horizontal)
+            return fillReversed ? new UiRect(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height) : new UiRect(r.X, r.Y, r.Width * f, r.Height);
+        return fillReversed ? new UiRect(r.X, r.YMax - r.Height * f, r.Width, r.Height * f) : new UiRect(r.X, r.Y, r.Width, r.Height * f);
+    }
+
+    private void DrawRadial(in UiDrawContext ctx, UiRect rect, Rgba c)
+    {
+        // A pie drawn as a ring as thick as its radius, starting at the top.
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        int n = Math.Max(2, (int)MathF.Ceiling((_arc.Length - 1) * fillAmount) + 1);
+        float sweep = MathF.Tau * fillAmount * (fillReversed ? -1f : 1f);
+        var centre = rect.Center;
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.PI / 2f + sweep * i / (n - 1);
+            _arc[i] = ctx.Point(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.5f);
+        }
+        ctx.Painter.Line(_arc.AsSpan(0, n), radius * ctx.Scale.X, c);
+    }
+
+    public override bool HitTest(Vector2 local, UiRect rect)
+    {
+        if (!rect.Contains(local)) return false;
+        if (shape != ImageShape.Circle || sprite is not null) return true;
+        var d = local - rect.Center;
+        float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
+        return rx > 0 && ry > 0 && (d.X * d.X) / (rx * rx) + (d.Y * d.Y) / (ry * ry) <= 1f;
+    }
+}
