@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavun.Engine.Rendering;
 using Tavun.Engine.UI;
 
 namespace Tavun.Engine.Tweens;
@@ -55,18 +54,18 @@ public static class Tween
     public static TweenHandle AnchorMax(RectTransform r, Vector2 to, float duration) =>
         Make(TweenProperty.AnchorMax, r, r, new Vector4(to.X, to.Y, 0, 0), duration);
 
-    public static TweenHandle Color(Image image, Rgba to, float duration) =>
+    public static TweenHandle Color(Image image, Color to, float duration) =>
         Make(TweenProperty.ImageColor, image, image, TweenApplier.ToVector(to), duration);
 
-    public static TweenHandle Color(UIText text, Rgba to, float duration) =>
+    public static TweenHandle Color(UIText text, Color to, float duration) =>
         Make(TweenProperty.TextColor, text, text, TweenApplier.ToVector(to), duration);
 
     /// <summary>A colour through a getter and a setter (a sprite's tint, a light).</summary>
-    public static TweenHandle Color(Func<Rgba> getter, Action<Rgba> setter, Rgba to, float duration, EngineObject? owner = null)
+    public static TweenHandle Color(Func<Color> getter, Action<Color> setter, Color to, float duration, EngineObject? owner = null)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Value(() => TweenApplier.ToVector(getter()), v => setter(new Rgba(v.X, v.Y, v.Z, v.W)), TweenApplier.ToVector(to), duration, owner);
+        return Value(() => TweenApplier.ToVector(getter()), v => setter(new Color(v.X, v.Y, v.Z, v.W)), TweenApplier.ToVector(to), duration, owner);
     }
 
     public static TweenHandle Alpha(CanvasGroup group, float to, float duration) =>

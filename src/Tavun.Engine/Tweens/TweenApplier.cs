@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavun.Engine.Rendering;
 using Tavun.Engine.UI;
 
 namespace Tavun.Engine.Tweens;
@@ -68,11 +67,11 @@ internal static class TweenApplier
             case TweenProperty.AnchorMin: ((RectTransform)t.Target!).AnchorMin = new Vector2(v.X, v.Y); break;
             case TweenProperty.AnchorMax: ((RectTransform)t.Target!).AnchorMax = new Vector2(v.X, v.Y); break;
             case TweenProperty.ImageColor:
-            case TweenProperty.TextColor: ((Graphic)t.Target!).color = new Rgba(v.X, v.Y, v.Z, v.W); break;
+            case TweenProperty.TextColor: ((Graphic)t.Target!).color = new Color(v.X, v.Y, v.Z, v.W); break;
             case TweenProperty.CanvasGroupAlpha: ((CanvasGroup)t.Target!).alpha = v.X; break;
             default: throw new NotSupportedException(t.Property.ToString());
         }
     }
 
-    internal static Vector4 ToVector(Rgba c) => new(c.R, c.G, c.B, c.A);
+    internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
 }

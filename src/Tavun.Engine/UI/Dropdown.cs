@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.UI;
 
@@ -21,9 +20,9 @@ public sealed class Dropdown : Selectable
 
     public float itemHeight = 64f;
     public float itemFontSize = 32f;
-    public Rgba listColor = new(0.05f, 0.08f, 0.12f, 0.96f);
-    public Rgba itemColor = new(0.1f, 0.16f, 0.22f, 1f);
-    public Rgba itemTextColor = Rgba.White;
+    public Color listColor = new(0.05f, 0.08f, 0.12f, 0.96f);
+    public Color itemColor = new(0.1f, 0.16f, 0.22f, 1f);
+    public Color itemTextColor = Color.White;
     public GameEvent onValueChanged = new();
 
     private GameObject? _list;
@@ -126,7 +125,7 @@ public sealed class Dropdown : Selectable
         br.anchorMax = Vector2.One;
         br.SizeDelta = Vector2.Zero;
         var bi = _blocker.AddComponent<Image>();
-        bi.color = Rgba.Clear;
+        bi.color = Color.Clear;
         bi.shape = ImageShape.None;
         _blocker.AddComponent<DropdownBlocker>().Owner = this;
 
@@ -155,7 +154,7 @@ public sealed class Dropdown : Selectable
             ir.SizeDelta = new Vector2(-8f, itemHeight - 4f);
             ir.AnchoredPosition = new Vector2(0f, -i * itemHeight - 2f);
             var img = item.AddComponent<Image>();
-            img.color = i == value ? itemColor * new Rgba(1.6f, 1.6f, 1.6f, 1f) : itemColor;
+            img.color = i == value ? ColorMath.Multiply(itemColor, new Color(1.6f, 1.6f, 1.6f, 1f)) : itemColor;
             var choice = item.AddComponent<DropdownItem>();
             choice.Owner = this;
             choice.Index = i;

@@ -1,4 +1,3 @@
-using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.UI;
 
@@ -8,7 +7,7 @@ namespace Tavun.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
-    public Rgba color = Rgba.White;
+    public Color color = Color.White;
 
     /// <summary>Whether the pointer can hit it (it then blocks whatever is beneath).</summary>
     public bool raycastTarget = true;
@@ -16,18 +15,17 @@ public abstract class Graphic : Component
     private RectTransform? _rect;
 
     /// <summary>A tint a control puts on its graphic for its state (pressed, disabled...); not part of the colour.</summary>
-    internal Rgba StateTint = Rgba.White;
+    internal Color StateTint = Color.White;
 
-    public Rgba Color { get => color; set => color = value; }
+    public Color Color { get => color; set => color = value; }
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The colour drawn: colour, state tint and group alpha.</summary>
-    protected Rgba DrawColor(in UiDrawContext ctx)
+    protected Color DrawColor(in UiDrawContext ctx)
     {
-        var c = color * StateTint;
-        c.A *= ctx.Alpha;
-        return c;
+        var c = ColorMath.Multiply(color, StateTint);
+        return c with { A = c.A * ctx.Alpha };
     }
 
     protected internal override void Awake() => _ = RectTransform;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.UI;
 
@@ -10,15 +9,15 @@ namespace Tavun.Engine.UI;
 /// </summary>
 public interface IUiPainter
 {
-    void Rect(Vector2 centre, Vector2 size, Rgba fill, Rgba outline, float outlineWidth, float cornerRadius, float rotation);
+    void Rect(Vector2 centre, Vector2 size, Color fill, Color outline, float outlineWidth, float cornerRadius, float rotation);
 
-    void Circle(Vector2 centre, float radius, Rgba fill, Rgba outline, float outlineWidth, float innerRadius);
+    void Circle(Vector2 centre, float radius, Color fill, Color outline, float outlineWidth, float innerRadius);
 
-    void Line(ReadOnlySpan<Vector2> points, float width, Rgba color);
+    void Line(ReadOnlySpan<Vector2> points, float width, Color color);
 
     /// <summary>One line of text of height <paramref name="size"/>, centred vertically on <paramref name="anchor"/>; -1, 0, 1 align it left, centre, right.</summary>
-    void Text(string text, Vector2 anchor, float size, Rgba color, int horizontalAlign);
+    void Text(string text, Vector2 anchor, float size, Color color, int horizontalAlign);
 
     /// <summary>A sprite of the rendering library at a pose.</summary>
-    void Sprite(object sprite, Vector2 position, float rotation, Vector2 scale, Rgba tint);
+    void Sprite(object sprite, Vector2 position, float rotation, Vector2 scale, Color tint);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.UI;
 
@@ -11,7 +10,7 @@ public sealed class Image : Graphic
 {
     public ImageShape shape = ImageShape.Rectangle;
     public float cornerRadius = 12f;
-    public Rgba outlineColor = Rgba.Clear;
+    public Color outlineColor = Color.Clear;
     public float outlineWidth;
 
     /// <summary>The sprite drawn in place of the shape (a vector sprite of the rendering library).</summary>
@@ -43,8 +42,7 @@ public sealed class Image : Graphic
         var scale = ctx.Scale;
         var centre = ctx.Point(rect.Center);
         var size = new Vector2(rect.Width * scale.X, rect.Height * scale.Y);
-        var outline = outlineColor;
-        outline.A *= ctx.Alpha;
+        var outline = outlineColor with { A = outlineColor.A * ctx.Alpha };
         float ow = outlineWidth * scale.X;
         if (sprite is not null)
         {
@@ -61,7 +59,7 @@ public sealed class Image : Graphic
                 ctx.Painter.Rect(centre, size, c, outline, ow, MathF.Min(cornerRadius * scale.X, MathF.Min(size.X, size.Y) * 0.5f), ctx.Rotation);
                 break;
             case ImageShape.Frame:
-                ctx.Painter.Rect(centre, size, Rgba.Clear, c, MathF.Max(1f, ow), MathF.Min(cornerRadius * scale.X, MathF.Min(size.X, size.Y) * 0.5f), ctx.Rotation);
+                ctx.Painter.Rect(centre, size, Color.Clear, c, MathF.Max(1f, ow), MathF.Min(cornerRadius * scale.X, MathF.Min(size.X, size.Y) * 0.5f), ctx.Rotation);
                 break;
             case ImageShape.Circle:
                 ctx.Painter.Circle(centre, MathF.Min(size.X, size.Y) * 0.5f, c, outline, ow, 0f);
@@ -77,7 +75,7 @@ public sealed class Image : Graphic
         return fillReversed ? new UiRect(r.X, r.YMax - r.Height * f, r.Width, r.Height * f) : new UiRect(r.X, r.Y, r.Width, r.Height * f);
     }
 
-    private void DrawRadial(in UiDrawContext ctx, UiRect rect, Rgba c)
+    private void DrawRadial(in UiDrawContext ctx, UiRect rect, Color c)
     {
         // A pie drawn as a ring as thick as its radius, starting at the top.
         float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;

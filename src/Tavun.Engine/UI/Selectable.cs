@@ -1,4 +1,3 @@
-using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.UI;
 
@@ -11,10 +10,10 @@ public abstract class Selectable : Behaviour, IPointerHandler
 {
     public bool interactable = true;
     public Graphic? targetGraphic;
-    public Rgba normalColor = Rgba.White;
-    public Rgba highlightedColor = new(0.9f, 0.95f, 1f, 1f);
-    public Rgba pressedColor = new(0.7f, 0.75f, 0.8f, 1f);
-    public Rgba disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
+    public Color normalColor = Color.White;
+    public Color highlightedColor = new(0.9f, 0.95f, 1f, 1f);
+    public Color pressedColor = new(0.7f, 0.75f, 0.8f, 1f);
+    public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
 
     private RectTransform? _rect;
 
@@ -40,7 +39,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
     protected internal override void LateUpdate()
     {
         if (targetGraphic is null || targetGraphic.IsDestroyed) return;
-        Rgba tint;
+        Color tint;
         if (!IsInteractable()) tint = disabledColor;
         else if (IsPressed) tint = pressedColor;
         else if (EventSystem.Find(Runtime)?.IsHovered(GameObject) == true) tint = highlightedColor;
@@ -51,7 +50,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
     protected internal override void OnDisable()
     {
         IsPressed = false;
-        if (targetGraphic is not null) targetGraphic.StateTint = Rgba.White;
+        if (targetGraphic is not null) targetGraphic.StateTint = Color.White;
     }
 
     public virtual void OnPointerDown(PointerEvent e) { }
