@@ -1,16 +1,24 @@
 using Tavun.Engine;
+using Tavun.Engine.Content;
 
 namespace Tavun.Game;
 
 /// <summary>Wires the game into a runtime: its scenes and everything they need before the first one loads.</summary>
 public static class GameSetup
 {
-    /// <summary>The scene the game starts in.</summary>
+    /// <summary>The scene the game starts in (content/scenes/Startup.yaml).</summary>
     public const string StartupScene = "Startup";
 
-    public static void Configure(Runtime runtime)
+    /// <summary>
+    /// Attaches the content library to the runtime (components of the engine and of the game are
+    /// nameable in content files) and registers every scene of content/scenes/index.yaml.
+    /// Throws <see cref="ContentException"/> when the index is wrong.
+    /// </summary>
+    public static ContentLibrary Configure(Runtime runtime)
     {
-        // Scenes built in code until the content files take over.
-        runtime.Scenes.Registry.Register(StartupScene, ctx => ctx.CreateObject("Startup"));
+        var content = ContentLibrary.Attach(runtime);
+        content.RegisterAssembly(typeof(GameSetup).Assembly);
+        content.LoadIndex();
+        return content;
     }
 }

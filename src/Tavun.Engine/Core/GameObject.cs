@@ -104,6 +104,8 @@ public sealed class GameObject : EngineObject
     internal void AddComponentRaw(Component c)
     {
         c.GameObject = this;
+        // Every way in (AddComponent, copying) must know which steps the type takes.
+        c.Steps = StepTable.For(c.GetType());
         _components.Add(c);
     }
 

@@ -1,0 +1,466 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Tavun.Engine.Content;
+
+/// <summary>
+/// Turns a YAML node into a value of a field's type: numbers, flags, text, enumerations by exact
+/// name, vectors, colours, lists, arrays, string-keyed dictionaries, nested data records, references
+/// by object path or to templates, and wired events. Every failure is reported at the node's line.
+/// </summary>
+internal sealed class ValueReader
+{
+    private const string TemplatePrefix = "template:";
+
+    private readonly ObjectBuilder _builder;
+
+    public ValueReader(ObjectBuilder builder) => _builder = builder;
+
+    /// <summary>Sets a data field of <paramref name="target"/> from a node; <paramref name="owner"/> is the component the data belongs to.</summary>
+    public void SetField(object target, FieldInfo field, YamlNode node, Component owner)
+    {
+        if (TryRead(node, field.FieldType, field.GetValue(target), owner, out var value))
+            field.SetValue(target, value);
+    }
+
+    public bool TryRead(YamlNode node, Type type, object? current, Component owner, out object? value)
+    {
+        value = null;
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying is not null)
+        {
+            if (YamlText.IsNull(node)) return true;
+            return TryRead(node, underlying, null, owner, out value);
+        }
+        if (type == typeof(string)) return ReadString(node, out value);
+        if (type.IsPrimitive || type == typeof(decimal)) return ReadPrimitive(node, type, out value);
+        if (type.IsEnum) return ReadEnum(node, type, out value);
+        if (type == typeof(Vector2) || type == typeof(Vector3)) return ReadVector(node, type, current, out value);
+        if (type == typeof(Color)) return ReadColor(node, out value);
+        if (typeof(GameEvent).IsAssignableFrom(type)) return ReadEvent(node, type, owner, out value);
+        if (type == typeof(GameObject) || type == typeof(EngineObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+            return ReadReference(node, type, out value);
+        if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(node, type, owner, out value);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(node, type, owner, out value);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return ReadDictionary(node, type, owner, out value);
+        if (IsRecord(type)) return ReadRecord(node, type, current, owner, out value);
+        return Fail(node, $"a field of type {Describe(type)} can't be set from content");
+    }
+
+    private bool Fail(YamlNode node, string message)
+    {
+        _builder.Report(node, message);
+        return false;
+    }
+
+    private bool Expected(YamlNode node, Type type) => Fail(node, $"expected {Expectation(type)}, found {YamlText.Kind(node)}");
+
+    // ---- scalars ----
+
+    private bool ReadString(YamlNode node, out object? value)
+    {
+        value = null;
+        if (node is not YamlScalarNode s) return Expected(node, typeof(string));
+        value = YamlText.IsNull(s) ? null : s.Value;
+        return true;
+    }
+
+    private bool ReadPrimitive(YamlNode node, Type type, out object? value)
+    {
+        value = null;
+        if (node is not YamlScalarNode s || YamlText.IsNull(node)) return Expected(node, type);
+        var text = s.Value ?? "";
+        var inv = CultureInfo.InvariantCulture;
+        bool ok;
+        const NumberStyles whole = NumberStyles.AllowLeadingSign;
+        const NumberStyles real = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+        switch (Type.GetTypeCode(type))
+        {
+            case TypeCode.Boolean:
+                ok = text is "true" or "false";
+                if (ok) value = text == "true";
+                break;
+            case TypeCode.Char:
+                ok = text.Length == 1;
+                if (ok) value = text[0];
+                break;
+            case TypeCode.Int32: ok = int.TryParse(text, whole, inv, out var i); value = i; break;
+            case TypeCode.Int64: ok = long.TryParse(text, whole, inv, out var l); value = l; break;
+            case TypeCode.Int16: ok = short.TryParse(text, whole, inv, out var sh); value = sh; break;
+            case TypeCode.SByte: ok = sbyte.TryParse(text, whole, inv, out var sb); value = sb; break;
+            case TypeCode.Byte: ok = byte.TryParse(text, whole, inv, out var b); value = b; break;
+            case TypeCode.UInt16: ok = ushort.TryParse(text, whole, inv, out var us); value = us; break;
+            case TypeCode.UInt32: ok = uint.TryParse(text, whole, inv, out var ui); value = ui; break;
+            case TypeCode.UInt64: ok = ulong.TryParse(text, whole, inv, out var ul); value = ul; break;
+            case TypeCode.Single: ok = float.TryParse(text, real, inv, out var f) && float.IsFinite(f); value = f; break;
+            case TypeCode.Double: ok = double.TryParse(text, real, inv, out var d) && double.IsFinite(d); value = d; break;
+            case TypeCode.Decimal: ok = decimal.TryParse(text, real, inv, out var m); value = m; break;
+            default: return Fail(node, $"a field of type {Describe(type)} can't be set from content");
+        }
+        if (!ok)
+        {
+            value = null;
+            return Expected(node, type);
+        }
+        return true;
+    }
+
+    private bool ReadEnum(YamlNode node, Type type, out object? value)
+    {
+        value = null;
+        if (node is not YamlScalarNode s || YamlText.IsNull(node)) return Expected(node, type);
+        // Names only, exactly as written in the code: a number or a near miss is an error, not a guess.
+        foreach (var name in Enum.GetNames(type))
+        {
+            if (name == s.Value)
+            {
+                value = Enum.Parse(type, name);
+                return true;
+            }
+        }
+        return Fail(node, $"'{s.Value}' is not a {type.Name}: one of {string.Join(", ", Enum.GetNames(type))}");
+    }
+
+    private bool ReadVector(YamlNode node, Type type, object? current, out object? value)
+    {
+        value = null;
+        bool three = type == typeof(Vector3);
+        if (node is not YamlSequenceNode seq || seq.Children.Count < 2 || seq.Children.Count > (three ? 3 : 2))
+            return Expected(node, type);
+        Span<float> c = stackalloc float[3];
+        // [x, y] into a Vector3 keeps the z it had (a template's depth, say); new fields start at 0.
+        c[2] = current is Vector3 v3 ? v3.Z : 0f;
+        for (int i = 0; i < seq.Children.Count; i++)
+        {
+            if (!ReadPrimitive(seq.Children[i], typeof(float), out var f)) return false;
+            c[i] = (float)f!;
+        }
+        value = three ? new Vector3(c[0], c[1], c[2]) : new Vector2(c[0], c[1]);
+        return true;
+    }
+
+    private bool ReadColor(YamlNode node, out object? value)
+    {
+        value = null;
+        if (node is not YamlScalarNode s || !Color.TryParseHex(s.Value, out var color)) return Expected(node, typeof(Color));
+        value = color;
+        return true;
+    }
+
+    // ---- references ----
+
+    private bool ReadReference(YamlNode node, Type type, out object? value)
+    {
+        value = null;
+        if (YamlText.IsNull(node)) return true;
+        if (node is not YamlScalarNode s) return Expected(node, type);
+        var text = s.Value ?? "";
+        GameObject? target;
+        if (text.StartsWith(TemplatePrefix, StringComparison.Ordinal))
+        {
+            target = _builder.TemplateForReference(text[TemplatePrefix.Length..].Trim(), node);
+            if (target is null) return false;
+        }
+        else if (!_builder.TryResolvePath(text, node, out target))
+        {
+            return false;
+        }
+        return ToReference(target!, type, node, text, out value);
+    }
+
+    /// <summary>The object itself, its transform, or its component of the wanted type.</summary>
+    public bool ToReference(GameObject target, Type type, YamlNode node, string written, out object? value)
+    {
+        value = null;
+        if (type == typeof(GameObject) || type == typeof(EngineObject)) { value = target; return true; }
+        if (type == typeof(Transform)) { value = target.Transform; return true; }
+        var c = target.GetComponent(type);
+        if (c is null)
+        {
+            if (_builder.IsBroken(target)) return false; // its own failure is reported already
+            return Fail(node, $"'{written}' has no {type.Name} component");
+        }
+        value = c;
+        return true;
+    }
+
+    // ---- collections ----
+
+    private bool ReadArray(YamlNode node, Type type, Component owner, out object? value)
+    {
+        value = null;
+        var et = type.GetElementType()!;
+        if (!ReadItems(node, type, et, owner, out var items)) return false;
+        var arr = Array.CreateInstance(et, items!.Count);
+        for (int i = 0; i < items.Count; i++) arr.SetValue(items[i], i);
+        value = arr;
+        return true;
+    }
+
+    private bool ReadList(YamlNode node, Type type, Component owner, out object? value)
+    {
+        value = null;
+        var et = type.GetGenericArguments()[0];
+        if (!ReadItems(node, type, et, owner, out var items)) return false;
+        var list = (IList)Activator.CreateInstance(type, items!.Count)!;
+        foreach (var item in items) list.Add(item);
+        value = list;
+        return true;
+    }
+
+    private bool ReadItems(YamlNode node, Type type, Type elementType, Component owner, out List<object?>? items)
+    {
+        items = null;
+        if (YamlText.IsNull(node))
+        {
+            items = new List<object?>();
+            return true;
+        }
+        // Rows of text (a tile map) may be written as a literal block: one row per line.
+        if (elementType == typeof(string) && node is YamlScalarNode block && block.Style == ScalarStyle.Literal)
+        {
+            var text = (block.Value ?? "").Replace("\r\n", "\n");
+            if (text.EndsWith('\n')) text = text[..^1];
+            items = new List<object?>(text.Split('\n'));
+            return true;
+        }
+        if (node is not YamlSequenceNode seq) return Expected(node, type);
+        items = new List<object?>(seq.Children.Count);
+        bool ok = true;
+        foreach (var child in seq.Children)
+        {
+            if (TryRead(child, elementType, null, owner, out var item)) items.Add(item);
+            else ok = false;
+        }
+        return ok;
+    }
+
+    private bool ReadDictionary(YamlNode node, Type type, Component owner, out object? value)
+    {
+        value = null;
+        var args = type.GetGenericArguments();
+        if (args[0] != typeof(string)) return Fail(node, $"a field of type {Describe(type)} can't be set from content: dictionary keys must be strings");
+        if (YamlText.IsNull(node))
+        {
+            value = Activator.CreateInstance(type);
+            return true;
+        }
+        if (node is not YamlMappingNode map) return Expected(node, type);
+        var dict = (IDictionary)Activator.CreateInstance(type)!;
+        bool ok = true;
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is not YamlScalarNode ks || ks.Value is null)
+            {
+                ok = Fail(k, "a dictionary key must be plain text");
+                continue;
+            }
+            if (TryRead(v, args[1], null, owner, out var item)) dict[ks.Value] = item;
+            else ok = false;
+        }
+        value = dict;
+        return ok;
+    }
+
+    // ---- nested data records ----
+
+    private static bool IsRecord(Type type)
+    {
+        if (type.IsAbstract || type.IsInterface || typeof(Delegate).IsAssignableFrom(type) || type.IsPointer) return false;
+        if (type.IsValueType) return true;
+        return type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null;
+    }
+
+    private bool ReadRecord(YamlNode node, Type type, object? current, Component owner, out object? value)
+    {
+        value = null;
+        if (YamlText.IsNull(node))
+        {
+            if (type.IsValueType) return Expected(node, type);
+            return true;
+        }
+        if (node is not YamlMappingNode map) return Expected(node, type);
+        // Written fields change the record the object already holds (a template's, copied), so a
+        // partial override keeps the rest of it.
+        var record = current is not null && current.GetType() == type ? current : Activator.CreateInstance(type)!;
+        bool ok = true;
+        foreach (var (k, v) in map.Children)
+        {
+            var name = (k as YamlScalarNode)?.Value ?? "";
+            var field = FieldTable.Find(type, name);
+            if (field is null)
+            {
+                ok = Fail(k, UnknownField(type, name));
+                continue;
+            }
+            if (TryRead(v, field.FieldType, field.GetValue(record), owner, out var fv)) field.SetValue(record, fv);
+            else ok = false;
+        }
+        value = record;
+        return ok;
+    }
+
+    public static string UnknownField(Type type, string name)
+    {
+        foreach (var f in FieldTable.For(type))
+            if (string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase))
+                return $"{type.Name} has no data field '{name}' (did you mean '{f.Name}'?)";
+        return $"{type.Name} has no data field '{name}'";
+    }
+
+    // ---- wired events ----
+
+    private bool ReadEvent(YamlNode node, Type type, Component owner, out object? value)
+    {
+        value = null;
+        var ev = (GameEvent)Activator.CreateInstance(type)!;
+        ev.Sender = owner;
+        if (YamlText.IsNull(node))
+        {
+            value = ev;
+            return true;
+        }
+        if (node is not YamlSequenceNode seq) return Fail(node, $"expected a list of listeners, found {YamlText.Kind(node)}");
+        bool ok = true;
+        foreach (var item in seq.Children)
+        {
+            var listener = ReadListener(item, owner);
+            if (listener is null) ok = false;
+            else ev.AddWired(listener);
+        }
+        value = ev;
+        return ok;
+    }
+
+    private WiredListener? ReadListener(YamlNode node, Component owner)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            Fail(node, $"expected a listener {{ target, component, method, arg or sender }}, found {YamlText.Kind(node)}");
+            return null;
+        }
+        YamlNode? targetNode = null, componentNode = null, methodNode = null, argNode = null, senderNode = null;
+        bool ok = true;
+        foreach (var (k, v) in map.Children)
+        {
+            switch ((k as YamlScalarNode)?.Value)
+            {
+                case "target": targetNode = v; break;
+                case "component": componentNode = v; break;
+                case "method": methodNode = v; break;
+                case "arg": argNode = v; break;
+                case "sender": senderNode = v; break;
+                default: ok = Fail(k, $"unknown listener key {YamlText.Kind(k)}: a listener has target, component, method, and arg or sender"); break;
+            }
+        }
+        if (targetNode is null) ok = Fail(node, "a listener needs a target (an object path)");
+        if (componentNode is null) ok = Fail(node, "a listener needs a component (the target's component type)");
+        if (methodNode is null) ok = Fail(node, "a listener needs a method");
+        bool sender = false;
+        if (senderNode is not null)
+        {
+            if (ReadPrimitive(senderNode, typeof(bool), out var sv)) sender = (bool)sv!;
+            else ok = false;
+        }
+        if (sender && argNode is not null) ok = Fail(node, "a listener takes either a fixed arg or the sender, not both");
+        if (!ok) return null;
+
+        var targetText = (targetNode as YamlScalarNode)?.Value;
+        if (targetText is null || YamlText.IsNull(targetNode!) || targetText.StartsWith(TemplatePrefix, StringComparison.Ordinal))
+        {
+            Fail(targetNode!, "a listener's target is the path of an object of this file");
+            return null;
+        }
+        if (!_builder.TryResolvePath(targetText, targetNode!, out var targetObject)) return null;
+
+        var typeName = (componentNode as YamlScalarNode)?.Value ?? "";
+        var type = _builder.Library.Types.Resolve(typeName, out var problem);
+        if (type is null)
+        {
+            Fail(componentNode!, problem!);
+            return null;
+        }
+        if (!ToReference(targetObject!, type, targetNode!, targetText, out var targetComponent)) return null;
+
+        var methodName = (methodNode as YamlScalarNode)?.Value ?? "";
+        int count = sender || argNode is not null ? 1 : 0;
+        var named = new List<MethodInfo>();
+        var fitting = new List<MethodInfo>();
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (m.Name != methodName || m.IsGenericMethodDefinition) continue;
+            named.Add(m);
+            if (m.GetParameters().Length == count) fitting.Add(m);
+        }
+        if (named.Count == 0)
+        {
+            Fail(methodNode!, $"{type.Name} has no public method '{methodName}'");
+            return null;
+        }
+        if (fitting.Count == 0)
+        {
+            Fail(methodNode!, $"{type.Name}.{methodName} takes {named[0].GetParameters().Length} argument(s); this listener gives {count}");
+            return null;
+        }
+        if (count == 0) return new WiredListener((Component)targetComponent!, fitting[0], ListenerArgument.None);
+
+        if (sender)
+        {
+            foreach (var m in fitting)
+                if (m.GetParameters()[0].ParameterType.IsAssignableFrom(owner.GetType()))
+                    return new WiredListener((Component)targetComponent!, m, ListenerArgument.Sender);
+            Fail(senderNode!, $"{type.Name}.{methodName}({Describe(fitting[0].GetParameters()[0].ParameterType)}) can't take the sender, a {owner.GetType().Name}");
+            return null;
+        }
+        if (fitting.Count > 1)
+        {
+            Fail(methodNode!, $"{type.Name}.{methodName} has several one-argument forms; a wired call needs exactly one");
+            return null;
+        }
+        var method = fitting[0];
+        if (!TryRead(argNode!, method.GetParameters()[0].ParameterType, null, owner, out var arg)) return null;
+        return new WiredListener((Component)targetComponent!, method, ListenerArgument.Fixed, arg);
+    }
+
+    // ---- wording ----
+
+    private static string Expectation(Type type)
+    {
+        if (type == typeof(bool)) return "true or false";
+        if (type == typeof(char)) return "a single character";
+        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal)) return "a number";
+        if (type.IsPrimitive) return $"a whole number ({Describe(type)})";
+        if (type == typeof(string)) return "text";
+        if (type.IsEnum) return $"a {type.Name} name";
+        if (type == typeof(Vector2)) return "[x, y]";
+        if (type == typeof(Vector3)) return "[x, y] or [x, y, z]";
+        if (type == typeof(Color)) return "a colour \"#RRGGBB\" or \"#RRGGBBAA\"";
+        if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+            return $"an object path or template:Name ({type.Name})";
+        if (type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return $"a list ({Describe(type)})";
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return $"a mapping ({Describe(type)})";
+        return $"a mapping of {type.Name} fields";
+    }
+
+    public static string Describe(Type type)
+    {
+        if (type == typeof(int)) return "int";
+        if (type == typeof(float)) return "float";
+        if (type == typeof(double)) return "double";
+        if (type == typeof(bool)) return "bool";
+        if (type == typeof(string)) return "string";
+        if (type == typeof(long)) return "long";
+        if (type.IsArray) return Describe(type.GetElementType()!) + "[]";
+        if (!type.IsGenericType) return type.Name;
+        var name = type.Name;
+        int tick = name.IndexOf('`');
+        if (tick >= 0) name = name[..tick];
+        var args = new List<string>();
+        foreach (var a in type.GetGenericArguments()) args.Add(Describe(a));
+        return $"{name}<{string.Join(", ", args)}>";
+    }
+}
