@@ -10,8 +10,8 @@ namespace Tavun.Engine.UI;
 /// <remarks>
 /// A press goes to the nearest control at or above the object hit. Once the pointer moves more than
 /// <see cref="DragThreshold"/> pixels the nearest drag handler above the hit (a scroll view, a carousel, a
-/// slider) takes it over, and a control other than that handler then gets no click. A click needs the
-/// pointer to come up over the control it went down on. While fingers touch the screen the mouse is ignored
+/// slider) takes it over, and no click follows. A click needs the pointer to come up over the control it
+/// went down on. While fingers touch the screen the mouse is ignored
 /// (touch screens report the first finger as a mouse too).
 /// </remarks>
 public sealed class EventSystem : EngineSystem
@@ -231,8 +231,9 @@ public sealed class EventSystem : EngineSystem
         var press = p.PressHandler;
         if (press is Selectable s) s.IsPressed = false;
         Call(press, static (h, ev) => h.OnPointerUp(ev), e);
-        if (p.Dragging) Call(p.DragHandler, static (h, ev) => h.OnEndDrag(ev), e);
-        if (click && !p.ClickCancelled && press is not null && Alive(press))
+        bool dragged = p.Dragging;
+        if (dragged) Call(p.DragHandler, static (h, ev) => h.OnEndDrag(ev), e);
+        if (click && !dragged && !p.ClickCancelled && press is not null && Alive(press))
         {
             var now = FindHandler(RaycastTopmost(pos), Press);
             if (ReferenceEquals(now, press)) Call(press, static (h, ev) => h.OnClick(ev), e);
