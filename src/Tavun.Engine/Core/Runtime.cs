@@ -161,6 +161,29 @@ public sealed class Runtime
         catch (Exception e) { Log.Error($"Engine system failed: {e}"); }
     }
 
+    private enum SystemPhase { Input, FixedStep, LateFrame, Deferred }
+
+    // A phase by number rather than a delegate per call, so stepping the systems allocates nothing.
+    private void RunSystems(SystemPhase phase)
+    {
+        var systems = _systemArray;
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.Input: s.Input(); break;
+                    case SystemPhase.FixedStep: s.FixedStep(); break;
+                    case SystemPhase.LateFrame: s.LateFrame(); break;
+                    default: s.Deferred(); break;
+                }
+            }
+            catch (Exception e) { Log.Error($"Engine system failed: {e}"); }
+        }
+    }
+
     private void StepAll(List<Component> list, StepFlags which)
     {
         int n = list.Count;

@@ -1,0 +1,126 @@
+using System.Security.Cryptography;
+using System.Text;
+using YamlDotNet.RepresentationModel;
+
+namespace Tavun.Engine.Persistence;
+
+/// <summary>
+/// The key material of the save files: a password of 50 ASCII letters and digits and a salt of 13
+/// ASCII bytes. A file can only be read back with the values it was written with. The values are
+/// never logged and never shown by <see cref="ToString"/>.
+/// </summary>
+public sealed class SaveSettings
+{
+    public const int PasswordLength = 50;
+    public const int SaltLength = 13;
+    private const int Iterations = 1000;
+
+    private byte[]? _key;
+    private byte[]? _iv;
+
+    public SaveSettings(string password, string salt)
+    {
+        ArgumentNullException.ThrowIfNull(password);
+        ArgumentNullException.ThrowIfNull(salt);
+        if (password.Length != PasswordLength || !IsLettersAndDigits(password))
+            throw new ArgumentException($"The save password must be {PasswordLength} ASCII letters and digits", nameof(password));
+        if (salt.Length != SaltLength || !IsPrintableAscii(salt))
+            throw new ArgumentException($"The save salt must be {SaltLength} ASCII characters", nameof(salt));
+        Password = password;
+        Salt = salt;
+    }
+
+    internal string Password { get; }
+    internal string Salt { get; }
+
+    /// <summary>The AES-256 key: the first 32 bytes of PBKDF2-HMAC-SHA1 (1000 iterations).</summary>
+    internal byte[] Key
+    {
+        get
+        {
+            Derive();
+            return _key!;
+        }
+    }
+
+    /// <summary>The initialisation vector: the next 16 bytes of the same stream.</summary>
+    internal byte[] IV
+    {
+        get
+        {
+            Derive();
+            return _iv!;
+        }
+    }
+
+    private void Derive()
+    {
+        if (_key is not null) return;
+        var stream = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(Password), Encoding.ASCII.GetBytes(Salt), Iterations, HashAlgorithmName.SHA1, 48);
+        _iv = stream[32..48];
+        _key = stream[..32];
+    }
+
+    /// <summary>
+    /// Reads the settings file (YAML with the keys <c>password</c> and <c>salt</c>). Errors name the
+    /// file and the key, never a value.
+    /// </summary>
+    public static SaveSettings Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException($"Save settings unavailable: {path}: {e.GetType().Name}");
+        }
+
+        var yaml = new YamlStream();
+        try
+        {
+            yaml.Load(new StringReader(text));
+        }
+        catch (YamlDotNet.Core.YamlException e)
+        {
+            throw new SaveFileException($"Save settings unreadable: {path}:{e.Start.Line}: not valid YAML");
+        }
+        if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode map)
+            throw new SaveFileException($"Save settings unreadable: {path}: expected 'password' and 'salt'");
+
+        string Value(string key)
+        {
+            if (map.Children.TryGetValue(new YamlScalarNode(key), out var node) && node is YamlScalarNode { Value: { } v })
+                return v;
+            throw new SaveFileException($"Save settings unreadable: {path}: '{key}' is missing");
+        }
+
+        var password = Value("password");
+        var salt = Value("salt");
+        try
+        {
+            return new SaveSettings(password, salt);
+        }
+        catch (ArgumentException e)
+        {
+            throw new SaveFileException($"Save settings unreadable: {path}: {e.Message.Split(" (Parameter")[0]}");
+        }
+    }
+
+    public override string ToString() => "SaveSettings(****)";
+
+    private static bool IsLettersAndDigits(string s)
+    {
+        foreach (var c in s)
+            if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
+    }
+
+    private static bool IsPrintableAscii(string s)
+    {
+        foreach (var c in s)
+            if (c < 0x20 || c > 0x7E) return false;
+        return true;
+    }
+}

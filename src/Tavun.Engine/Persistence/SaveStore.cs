@@ -1,0 +1,154 @@
+using System.Text.Json.Nodes;
+
+namespace Tavun.Engine.Persistence;
+
+/// <summary>
+/// The save-file facility: named roots, each one file "&lt;root&gt;.json" in a folder of its own,
+/// holding one keyed JSON document in the layered form of <see cref="SaveCodec"/>.
+/// </summary>
+/// <remarks>
+/// A save goes to a temporary file beside the real one and then replaces it in one rename, so a
+/// crash or a full disk in the middle leaves the previous file whole. A file that can no longer be
+/// decoded is kept aside as "&lt;root&gt;.json.bad" when the root is next written, so one damaged
+/// file cannot block every later save.
+/// </remarks>
+public sealed class SaveStore
+{
+    /// <summary>The facility's folder under the data folder.</summary>
+    public const string FolderName = "saves";
+
+    private readonly IFileSystem _files;
+    private readonly Log? _log;
+
+    public SaveStore(string folder, IFileSystem? files = null, Log? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        Folder = folder;
+        _files = files ?? PhysicalFileSystem.Instance;
+        _log = log;
+    }
+
+    /// <summary>The facility under a data folder: &lt;dataFolder&gt;/saves.</summary>
+    public static SaveStore InDataFolder(string dataFolder, IFileSystem? files = null, Log? log = null)
+        => new(Path.Combine(dataFolder, FolderName), files, log);
+
+    public string Folder { get; }
+
+    public string PathOf(string root)
+    {
+        CheckRootName(root);
+        return Path.Combine(Folder, root + ".json");
+    }
+
+    public bool Exists(string root) => _files.FileExists(PathOf(root));
+
+    /// <summary>
+    /// Opens a root for writing: its current document when the file holds one, else an empty one.
+    /// An undecodable file is moved aside and logged, and writing starts afresh.
+    /// </summary>
+    public SaveWriter OpenWriter(string root, SaveSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var path = PathOf(root);
+        var document = new JsonObject();
+        var text = ReadText(path);
+        if (!string.IsNullOrEmpty(text))
+        {
+            try
+            {
+                document = SaveCodec.Decode(text, settings);
+            }
+            catch (SaveFileException)
+            {
+                MoveAside(root, path);
+                document = new JsonObject();
+            }
+        }
+        return new SaveWriter(this, root, settings, document);
+    }
+
+    /// <summary>Opens a root for reading; a missing or empty file is "Root does not exist".</summary>
+    public SaveReader OpenReader(string root, SaveSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var text = ReadText(PathOf(root));
+        if (string.IsNullOrEmpty(text)) throw new SaveFileException("Root does not exist");
+        return new SaveReader(root, SaveCodec.Decode(text, settings));
+    }
+
+    internal void Commit(string root, SaveSettings settings, JsonObject document)
+    {
+        var path = PathOf(root);
+        byte[] bytes;
+        try
+        {
+            bytes = SaveCodec.ToFileBytes(SaveCodec.Encode(document, settings));
+        }
+        catch (Exception e) when (e is not SaveFileException)
+        {
+            throw new SaveFileException("Serialisation failed", e);
+        }
+
+        var temp = path + ".tmp";
+        try
+        {
+            _files.CreateDirectory(Folder);
+            _files.WriteAllBytes(temp, bytes);
+            _files.Move(temp, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(temp);
+            throw new SaveFileException("Failed to write to file", e);
+        }
+    }
+
+    /// <summary>The file's text with whitespace and a BOM trimmed; empty when there is no file.</summary>
+    private string ReadText(string path)
+    {
+        try
+        {
+            if (!_files.FileExists(path)) return "";
+            var bytes = _files.ReadAllBytes(path);
+            return SaveCodec.Trim(System.Text.Encoding.UTF8.GetString(bytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException("Failed to read file", e);
+        }
+    }
+
+    private void MoveAside(string root, string path)
+    {
+        var aside = path + ".bad";
+        try
+        {
+            _files.Move(path, aside);
+            _log?.Warning($"Save file '{root}' could not be decoded; kept it as {Path.GetFileName(aside)} and started a new one");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new save replaces it anyway; only the copy for inspection is lost.
+            _log?.Warning($"Save file '{root}' could not be decoded, nor moved aside ({e.GetType().Name}); starting a new one");
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            if (_files.FileExists(path)) _files.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void CheckRootName(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        foreach (var c in root)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-'))
+                throw new ArgumentException("A save root name is letters, digits, '_' and '-' only", nameof(root));
+    }
+}

@@ -1,0 +1,14 @@
+namespace Tavun.Game.Core;
+
+/// <summary>Tuning of the bomb enemy in one level, set in the level scene's data.</summary>
+public sealed class EnemyBombStats
+{
+    /// <summary>The amount of one hit.</summary>
+    public float damage;
+
+    /// <summary>Hit points.</summary>
+    public float lifePoints;
+
+    /// <summary>The loot rows rolled when it is destroyed.</summary>
+    public DropComponent[] drops = System.Array.Empty<DropComponent>();
+}

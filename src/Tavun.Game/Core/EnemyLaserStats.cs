@@ -1,0 +1,23 @@
+namespace Tavun.Game.Core;
+
+/// <summary>Tuning of the laser enemy in one level, set in the level scene's data.</summary>
+public sealed class EnemyLaserStats
+{
+    /// <summary>The amount of one hit.</summary>
+    public float damage;
+
+    /// <summary>Hit points.</summary>
+    public float lifePoints;
+
+    /// <summary>Seconds of charging before an attack.</summary>
+    public float chargingTime;
+
+    /// <summary>Seconds the laser stays on.</summary>
+    public float laserTime;
+
+    /// <summary>Seconds between shots or bursts.</summary>
+    public float timeBetweenShot;
+
+    /// <summary>The loot rows rolled when it is destroyed.</summary>
+    public DropComponent[] drops = System.Array.Empty<DropComponent>();
+}

@@ -1,0 +1,157 @@
+using Tavun.Game.Core;
+
+namespace Tavun.Game.Tests.Core;
+
+public sealed class ProfileRobustnessTests
+{
+    [Fact]
+    public void A_damaged_file_is_kept_aside_and_a_complete_profile_written_in_its_place()
+    {
+        using var p = new ProfileHost();
+        Directory.CreateDirectory(p.Store.Folder);
+        File.WriteAllText(p.ProfilePath, "this is not a profile");
+        File.WriteAllText(p.ProfilePath + ".bad", "an older damaged copy");
+
+        var dm = p.CreateDataManager();
+
+        Assert.True(p.HasError("Failed to read global variables: Deserialisation failed"));
+        Assert.Equal("this is not a profile", File.ReadAllText(p.ProfilePath + ".bad"));
+        Assert.Equal(16, System.Text.Json.JsonDocument.Parse(p.ReadProfileJson()).RootElement.EnumerateObject().Count());
+        Assert.Equal(0, dm.Bit);
+        Assert.False(p.HasError("Failed to save"));
+
+        // Later saves go on working.
+        dm.Bit = 40;
+        dm.SaveGlobalVariable();
+        Assert.Contains("\"Bit\":40", p.ReadProfileJson());
+    }
+
+    [Fact]
+    public void A_profile_written_with_other_key_material_counts_as_damaged()
+    {
+        using var p = new ProfileHost();
+        Directory.CreateDirectory(p.Store.Folder);
+        File.WriteAllText(p.ProfilePath, IndependentCodec.Encode("{\"Bit\":7}", "OtherPassword0123456789abcdefghijklmnopqrstuvwxyzAB"[..50], "OtherSalt1234"));
+        var dm = p.CreateDataManager();
+        Assert.Equal(0, dm.Bit);
+        Assert.True(File.Exists(p.ProfilePath + ".bad"));
+        Assert.Contains("\"Bit\":0", p.ReadProfileJson());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  \r\n")]
+    public void An_empty_file_logs_on_read_and_the_start_up_save_writes_a_complete_file(string content)
+    {
+        using var p = new ProfileHost();
+        Directory.CreateDirectory(p.Store.Folder);
+        File.WriteAllText(p.ProfilePath, content);
+        p.CreateDataManager();
+        Assert.True(p.HasError("Failed to read global variables: Root does not exist"));
+        Assert.Contains("\"SprintYPosition\":0.25}", p.ReadProfileJson());
+        Assert.False(File.Exists(p.ProfilePath + ".bad"));
+    }
+
+    [Fact]
+    public void An_interrupted_save_leaves_the_previous_profile_whole()
+    {
+        var files = new FailingFileSystem();
+        using var p = new ProfileHost(files);
+        var dm = p.CreateDataManager();
+        dm.Bit = 123;
+        dm.SaveGlobalVariable();
+        var before = File.ReadAllBytes(p.ProfilePath);
+
+        files.FailWrites = true;
+        dm.Bit = 999;
+        dm.SaveGlobalVariable(); // never throws
+
+        Assert.True(p.HasError("Failed to save global variables: Failed to write to file"));
+        Assert.Equal(before, File.ReadAllBytes(p.ProfilePath));
+        Assert.False(File.Exists(p.ProfilePath + ".tmp"));
+
+        files.FailWrites = false;
+        dm.SaveGlobalVariable();
+        Assert.Contains("\"Bit\":999", p.ReadProfileJson());
+    }
+
+    [Fact]
+    public void Resets_log_a_failing_file_system_instead_of_throwing()
+    {
+        var files = new FailingFileSystem();
+        using var p = new ProfileHost(files);
+        var dm = p.CreateDataManager();
+        dm.Bit = 500;
+        files.FailWrites = true;
+        dm.ResetGlobalVariable();
+        dm.ResetOnlyUpdate(3);
+        Assert.Equal(2, p.Log.Lines.Count(l => l.Message.StartsWith("Failed to reset global variables: Failed to write to file", StringComparison.Ordinal)));
+        Assert.Equal(500, dm.Bit); // nothing was committed, so nothing was read back
+    }
+
+    [Fact]
+    public void One_malformed_key_keeps_its_default_and_every_other_key_is_read()
+    {
+        using var p = new ProfileHost();
+        p.WriteProfileJson("{\"Bit\":300,\"IdsTreeNodeComplete\":\"lots\",\"GlobalVFXVolume\":\"loud\",\"PlayTime\":50.5,\"SprintXPosition\":0.6}");
+        var dm = p.CreateDataManager();
+        Assert.Equal(300, dm.Bit);
+        Assert.Equal(new[] { 0 }, dm.IdsTreeNodeComplete);
+        Assert.Equal(1f, dm.GlobalVFXVolume);
+        Assert.Equal(50.5, dm.PlayTime);
+        Assert.Equal(0.6f, dm.SprintXPosition);
+        Assert.True(p.HasError("Failed to read global variables: Key 'GlobalVFXVolume'"));
+        Assert.True(p.HasError("Failed to read global variables: Key 'IdsTreeNodeComplete'"));
+    }
+
+    [Theory]
+    [InlineData("{\"Bit\":300,\"firstPlay\":false}", 300, false)]
+    [InlineData("{\"Bit\":25000}", 20000, true)]
+    [InlineData("{\"Bit\":-5}", -5, true)]
+    public void A_short_file_loads_with_defaults_elsewhere_and_bit_is_capped(string json, int bit, bool firstPlay)
+    {
+        using var p = new ProfileHost();
+        p.WriteProfileJson(json);
+        var dm = p.CreateDataManager();
+        Assert.Equal(bit, dm.Bit);
+        Assert.Equal(firstPlay, dm.firstPlay);
+        Assert.Equal(new[] { 0 }, dm.IdsTreeNodeComplete);
+        Assert.Equal(0.8f, dm.SprintXPosition);
+        Assert.Equal(DateTime.MinValue, dm.lastAdsBitRewardViewDate);
+        Assert.DoesNotContain(p.Log.Lines, l => l.Level == Engine.LogLevel.Error);
+    }
+
+    [Fact]
+    public void Stored_values_are_checked_nulls_unknown_enum_numbers_and_volumes_out_of_range()
+    {
+        using var p = new ProfileHost();
+        p.WriteProfileJson("{\"IdsTreeNodeComplete\":null,\"IdsLevelsComplete\":[null,{\"levelId\":2,\"levelTimes\":null,\"modules\":null,\"isTimeModeCompleted\":false}]," +
+                           "\"GlobalVFXVolume\":3.5,\"GlobalMusicVolume\":-1,\"Graphics\":7,\"AutoAim\":-1,\"lastAdsViewDate\":null}");
+        var dm = p.CreateDataManager();
+        Assert.Equal(new[] { 0 }, dm.IdsTreeNodeComplete);
+        var level = Assert.Single(dm.LevelsComplete);
+        Assert.Equal(2, level.levelId);
+        Assert.Empty(level.levelTimes);
+        Assert.Empty(level.modules);
+        Assert.Equal(1f, dm.GlobalVFXVolume);
+        Assert.Equal(0f, dm.GlobalMusicVolume);
+        Assert.Equal(EGraphicsType.HIGH, dm.Graphics);
+        Assert.Equal(EEnabledDisabled.ENABLE, dm.AutoAim);
+        Assert.NotEqual(DateTime.MinValue, dm.lastAdsViewDate);
+        Assert.Equal(0, dm.GetHighestNodeCompleted());
+        Assert.Same(level, dm.GetHighestLevelComplete());
+    }
+
+    [Fact]
+    public void A_save_never_throws_without_key_material()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        ProfileHost.ResetStatics();
+        host.Runtime.ContentFolder = Path.Combine(host.Runtime.DataFolder, "no-content");
+        var dm = new Engine.GameObject("Data", host.Runtime).AddComponent<DataManager>();
+        dm.SaveGlobalVariable();
+        Assert.True(host.LogSink.Contains(Engine.LogLevel.Error, "Failed to save global variables: Save settings unavailable"));
+        Assert.DoesNotContain(host.LogSink.Lines, l => l.Message.Contains(ProfileHost.Password, StringComparison.Ordinal));
+        ProfileHost.ResetStatics();
+    }
+}
