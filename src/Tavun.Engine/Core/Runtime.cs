@@ -133,28 +133,6 @@ public sealed class Runtime
         CompactLists();
     }
 
-    private enum SystemPhase { Input, FixedStep, LateFrame, Deferred }
-
-    // Called directly rather than through Guard: a method-group delegate per system per phase would
-    // allocate every frame.
-    private void RunSystems(SystemPhase phase)
-    {
-        foreach (var s in _systemArray)
-        {
-            try
-            {
-                switch (phase)
-                {
-                    case SystemPhase.Input: s.Input(); break;
-                    case SystemPhase.FixedStep: s.FixedStep(); break;
-                    case SystemPhase.LateFrame: s.LateFrame(); break;
-                    default: s.Deferred(); break;
-                }
-            }
-            catch (Exception e) { Log.Error($"Engine system failed: {e}"); }
-        }
-    }
-
     private void Guard(Action a)
     {
         try { a(); }
