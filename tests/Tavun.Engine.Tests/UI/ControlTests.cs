@@ -214,3 +214,26 @@ public sealed class ControlTests
         _ = popup;
     }
 }
+
+public sealed class InterfaceTweenTests
+{
+    [Fact]
+    public void Panel_tweens_run_on_their_time_base_and_a_group_fade_can_complete_while_paused()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Panel("bottom", null, new Vector2(800, 200), new Vector2(0, -200));
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        bool inputOn = false;
+        ui.Host.Runtime.Time.TimeScale = 0f;
+        Tavun.Engine.Tweens.Tween.AnchoredPosition(panel.RectTransform, new Vector2(0, 200), 0.4f).SetIgnoreTimeScale();
+        Tavun.Engine.Tweens.Tween.Alpha(group, 0f, 0.2f).SetIgnoreTimeScale().OnComplete(() => inputOn = true);
+        Tavun.Engine.Tweens.Tween.SizeDelta(panel.RectTransform, new Vector2(100, 100), 0.5f); // game time: frozen
+        Tavun.Engine.Tweens.Tween.Color(panel, new Color(1, 0, 0, 1), 0.5f).SetIgnoreTimeScale();
+        ui.Host.RunFor(0.5f);
+        Assert.Equal(new Vector2(0, 200), panel.RectTransform.AnchoredPosition);
+        Assert.Equal(0f, group.alpha);
+        Assert.True(inputOn);
+        Assert.Equal(new Vector2(800, 200), panel.RectTransform.SizeDelta);
+        Assert.Equal(new Color(1, 0, 0, 1), panel.color);
+    }
+}
