@@ -183,11 +183,13 @@ public sealed class CanvasSystem : EngineSystem
         {
             var c = _canvases[i];
             if (c.IsDestroyed || c.IsScreenSpace == worldSpace || !c.IsActiveAndEnabled || !IsRootCanvas(c)) continue;
-            DrawTree(painter, c.Transform, RootMatrix(c), 1f, root: true);
+            DrawTree(painter, c.Transform, RootMatrix(c), 1f, NoClip, root: true);
         }
     }
 
-    private static void DrawTree(IUiPainter painter, Transform t, Matrix3x2 parent, float alpha, bool root = false)
+    private static readonly Vector4 NoClip = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+
+    private static void DrawTree(IUiPainter painter, Transform t, Matrix3x2 parent, float alpha, Vector4 clip, bool root = false)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -199,30 +201,30 @@ public sealed class CanvasSystem : EngineSystem
             alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
         alpha = alpha < 0f ? 0f : alpha;
         var r = rect.Rect;
-        var ctx = new UiDrawContext(painter, m, alpha);
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) g.Draw(ctx, r);
-        bool masked = go.GetComponent<RectMask>() is { Enabled: true };
-        for (int i = 0; i < t.ChildCount; i++)
+        var box = Bounds(m, r);
+        // Whatever lies wholly outside a mask above it is not drawn (partly outside still is, whole).
+        if (Overlaps(box, clip))
         {
-            var child = t.GetChild(i);
-            if (masked && !Overlaps(child, r)) continue;
-            DrawTree(painter, child, m, alpha);
+            var ctx = new UiDrawContext(painter, m, alpha);
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) g.Draw(ctx, r);
         }
+        if (go.GetComponent<RectMask>() is { Enabled: true })
+            clip = new Vector4(MathF.Max(clip.X, box.X), MathF.Max(clip.Y, box.Y), MathF.Min(clip.Z, box.Z), MathF.Min(clip.W, box.W));
+        for (int i = 0; i < t.ChildCount; i++) DrawTree(painter, t.GetChild(i), m, alpha, clip);
     }
 
-    /// <summary>Whether a child's rectangle (ignoring its rotation) touches the mask's rectangle.</summary>
-    private static bool Overlaps(Transform child, UiRect mask)
+    /// <summary>The output-space box around a transformed rectangle: (min x, min y, max x, max y).</summary>
+    private static Vector4 Bounds(Matrix3x2 m, UiRect r)
     {
-        var cr = child.GameObject.GetComponent<RectTransform>();
-        if (cr is null) return false;
-        var p = child.LocalPosition;
-        var s = child.LocalScale;
-        var r = cr.Rect;
-        float x0 = p.X + r.X * s.X, x1 = p.X + r.XMax * s.X, y0 = p.Y + r.Y * s.Y, y1 = p.Y + r.YMax * s.Y;
-        if (x0 > x1) (x0, x1) = (x1, x0);
-        if (y0 > y1) (y0, y1) = (y1, y0);
-        return x1 >= mask.X && x0 <= mask.XMax && y1 >= mask.Y && y0 <= mask.YMax;
+        var a = Vector2.Transform(r.Min, m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
+        var c = Vector2.Transform(r.Max, m);
+        var d = Vector2.Transform(new Vector2(r.X, r.YMax), m);
+        return new Vector4(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
     }
+
+    private static bool Overlaps(Vector4 a, Vector4 b) => a.Z >= b.X && a.X <= b.Z && a.W >= b.Y && a.Y <= b.W;
 }

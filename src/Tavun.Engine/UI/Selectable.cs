@@ -15,6 +15,9 @@ public abstract class Selectable : Behaviour, IPointerHandler
     public Color pressedColor = new(0.7f, 0.75f, 0.8f, 1f);
     public Color disabledColor = new(0.6f, 0.6f, 0.6f, 0.5f);
 
+    /// <summary>The tint while it holds the selection (how keyboard and gamepad players see where they are).</summary>
+    public Color selectedColor = new(0.85f, 1f, 0.9f, 1f);
+
     private RectTransform? _rect;
 
     public bool Interactable { get => interactable; set => interactable = value; }
@@ -42,8 +45,13 @@ public abstract class Selectable : Behaviour, IPointerHandler
         Color tint;
         if (!IsInteractable()) tint = disabledColor;
         else if (IsPressed) tint = pressedColor;
-        else if (EventSystem.Find(Runtime)?.IsHovered(GameObject) == true) tint = highlightedColor;
-        else tint = normalColor;
+        else
+        {
+            var es = EventSystem.Find(Runtime);
+            if (es?.IsHovered(GameObject) == true) tint = highlightedColor;
+            else if (es?.CurrentSelected == GameObject) tint = selectedColor;
+            else tint = normalColor;
+        }
         targetGraphic.StateTint = tint;
     }
 
