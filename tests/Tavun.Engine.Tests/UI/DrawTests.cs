@@ -42,4 +42,31 @@ public sealed class DrawTests
         Assert.Equal(20f, p.Texts[0].Size, 3);
         _ = outside;
     }
+
+    [Fact]
+    public void A_world_space_canvas_draws_in_world_units_and_takes_no_pointer_hits()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var go = new GameObject("LifeBar", ui.Host.Runtime);
+        go.Transform.Position = new Vector3(10, 5, 0);
+        go.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        var world = go.AddComponent<Canvas>();
+        world.renderMode = CanvasRenderMode.WorldSpace;
+        world.Rect.SizeDelta = new Vector2(200, 40);
+        var number = ui.Element("Number", world.Rect, new Vector2(100, 40), new Vector2(0, 50));
+        var text = number.GameObject.AddComponent<UIText>();
+        text.text = "+25";
+        text.raycastTarget = true;
+        ui.Host.Frame();
+
+        Assert.Equal(new Vector3(10, 5.5f, 0), number.Transform.Position);
+        var p = new RecordingPainter();
+        ui.Canvases.Draw(p, worldSpace: true);
+        Assert.Equal(10f, p.Texts.Single().Anchor.X, 3);
+        Assert.Equal(5.5f, p.Texts.Single().Anchor.Y, 3);
+        Assert.Null(ui.Events.RaycastTopmost(new Vector2(640, 360)));
+        var screen = new RecordingPainter();
+        ui.Canvases.Draw(screen);
+        Assert.Empty(screen.Texts);
+    }
 }
