@@ -8,12 +8,11 @@ namespace Tavun.Engine.UI.Demo;
 /// A screen that shows every interface control working: panels that slide in and out with tweens (on
 /// real time, so they still move while the game is paused), sliders, a toggle, a dropdown with translated
 /// options, the level-card carousel, a scroll view, tree lines, typed dialogue, and a live switch between
-/// English and Italian. Started with <c>--scene InterfaceDemo</c>.
+/// English and Italian. The scene "InterfaceDemo" (content/scenes/InterfaceDemo.yaml) shows it:
+/// <c>--scene InterfaceDemo</c>.
 /// </summary>
 public static class InterfaceDemo
 {
-    public const string SceneName = "InterfaceDemo";
-
     private static readonly string[] LevelNames = { "BOOT-UP", "BACKUP", "UPGRADE", "MALWARE", "HONEYTRAP", "BACKDOOR" };
 
     internal static readonly Color Background = new(0.03f, 0.05f, 0.09f, 1f);
@@ -23,8 +22,6 @@ public static class InterfaceDemo
     internal static readonly Color Orange = new(1f, 0.6f, 0.15f, 1f);
     internal static readonly Color Dim = new(0.55f, 0.7f, 0.8f, 1f);
     internal static readonly Color ButtonColor = new(0.09f, 0.22f, 0.3f, 1f);
-
-    public static void Register(SceneRegistry registry) => registry.Register(SceneName, ctx => Build(ctx.Runtime, ctx.CreateObject("Canvas")));
 
     /// <summary>Builds the screen on a fresh object, which becomes its canvas.</summary>
     public static Canvas Build(Runtime runtime, GameObject root)
