@@ -10,10 +10,10 @@ namespace Tavun.Engine.Tweens;
 /// </summary>
 public static class Tween
 {
-    private static TweenSystem System => TweenSystem.Current;
+    private static TweenSystem Tweens => TweenSystem.Current;
 
     private static TweenHandle Make(TweenProperty p, object target, EngineObject owner, Vector4 to, float duration) =>
-        new(System.Create(p, target, owner, to, duration));
+        new(Tweens.Create(p, target, owner, to, duration));
 
     // ---- transforms ----
 
@@ -94,7 +94,7 @@ public static class Tween
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var t = System.Create(p, owner, owner, to, duration);
+        var t = Tweens.Create(p, owner, owner, to, duration);
         t.Getter = getter;
         t.Setter = setter;
         return new TweenHandle(t);
@@ -103,9 +103,9 @@ public static class Tween
     // ---- killing ----
 
     /// <summary>Kills every tween of a target (the object tweened, or the scene object or component it belongs to).</summary>
-    public static int Kill(object target, bool complete = false) => System.Kill(target, complete);
+    public static int Kill(object target, bool complete = false) => Tweens.Kill(target, complete);
 
-    public static int KillById(object id, bool complete = false) => System.KillById(id, complete);
+    public static int KillById(object id, bool complete = false) => Tweens.KillById(id, complete);
 
-    public static bool IsTweening(object target) => System.IsTweening(target);
+    public static bool IsTweening(object target) => Tweens.IsTweening(target);
 }

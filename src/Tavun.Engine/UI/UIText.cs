@@ -23,6 +23,10 @@ public sealed class UIText : Graphic
     private float _laidSize = -1f;
     private float _laidWidth = -1f;
     private bool _laidWrap;
+    private string? _measuredText;
+    private float _measuredSize = -1f;
+    private float _measuredSpacing;
+    private Vector2 _preferred;
 
     public UIText() => raycastTarget = false;
 
@@ -53,10 +57,12 @@ public sealed class UIText : Graphic
         }
     }
 
+    /// <summary>The size of the text unwrapped: its widest line by the number of lines.</summary>
     public override Vector2 PreferredSize
     {
         get
         {
+            if (ReferenceEquals(_measuredText, text) && _measuredSize == fontSize && _measuredSpacing == lineSpacing) return _preferred;
             float w = 0;
             int lines = 1;
             int start = 0;
@@ -67,7 +73,10 @@ public sealed class UIText : Graphic
                 if (i < text.Length) lines++;
                 start = i + 1;
             }
-            return new Vector2(w, lines * fontSize * lineSpacing);
+            _measuredText = text;
+            _measuredSize = fontSize;
+            _measuredSpacing = lineSpacing;
+            return _preferred = new Vector2(w, lines * fontSize * lineSpacing);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class UiAllocationTests
     }
 
     [Fact]
-    public void A_steady_interface_frame_with_hover_layout_and_drawing_allocates_nothing()
+    public void A_steady_interface_frame_with_hover_layout_boxes_and_drawing_allocates_nothing()
     {
         using var ui = new UiFixture(1280, 720);
         var group = ui.Panel("panel", null, new Vector2(1200, 800));
@@ -31,6 +31,10 @@ public sealed class UiAllocationTests
         track.GameObject.AddComponent<Slider>().Value = 0.5f;
         var line = ui.Element("line", group.RectTransform, new Vector2(10, 10)).GameObject.AddComponent<UILine>();
         line.SetPoint(2, new Vector2(300, 100));
+        var box = ui.Element("price", group.RectTransform, new Vector2(10, 60), new Vector2(0, 200));
+        box.GameObject.AddComponent<HorizontalLayoutGroup>();
+        box.GameObject.AddComponent<ContentSizeFitter>();
+        ui.Element("price text", box, new Vector2(10, 60)).GameObject.AddComponent<UIText>().text = "1,024\nBit";
         var painter = new CountingPainter();
         ui.Input.MoveTo(ui.Screen(new Vector2(-400, -300)));
         for (int i = 0; i < 30; i++)
