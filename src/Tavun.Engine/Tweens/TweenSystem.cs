@@ -17,7 +17,8 @@ namespace Tavun.Engine.Tweens;
 /// - Tweens on scaled time freeze while the time scale is 0; those that ignore it run on real time.
 /// - When a tween of a built-in property starts, a running tween of the same property on the same target
 ///   is killed without its completion (the newer one wins).
-/// - A tween whose object is removed dies silently: no value applied, no completion.
+/// - A tween whose object is removed dies silently: no value applied, no completion. Deactivating the
+///   object does not stop its tweens (a hidden hint keeps looping unseen).
 /// </remarks>
 public sealed class TweenSystem : EngineSystem
 {
