@@ -72,10 +72,14 @@ public static class DesktopHost
         // Back ends that the game reaches through engine systems (input, sound) join the runtime here,
         // before the first scene loads. The scene loads once the window exists, so what it builds can
         // already ask for the window's size.
+        using var sound = Audio.RaylibAudio.Open(runtime.Log);
+        Tavun.Engine.Audio.AudioSystem.Install(runtime, sound);
+        new Input.RaylibInput().Attach(runtime);
+        var view = new Rendering.RaylibFrameView(runtime);
         runtime.Scenes.LoadImmediately(scene);
         runtime.Log.Info($"Started in scene '{scene}'");
 
-        var loop = new DesktopLoop(runtime, window, new SceneDebugView(), new SystemClock())
+        var loop = new DesktopLoop(runtime, window, view, new SystemClock())
         {
             FrameLimit = options.Frames,
             ScreenshotPath = options.ScreenshotPath,

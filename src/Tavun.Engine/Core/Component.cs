@@ -84,11 +84,6 @@ public abstract class Component : EngineObject
     public override string ToString() => $"{GameObject.Name} ({GetType().Name})";
 }
 
-/// <summary>A component with steps, the base of the game's behaviour classes.</summary>
-public abstract class Behaviour : Component
-{
-}
-
 [Flags]
 internal enum StepFlags
 {

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tavun.Desktop.Rendering;
+using Tavun.Engine;
+using Tavun.Engine.Rendering;
+
+namespace Tavun.Bench;
+
+/// <summary>
+/// Times whole desktop frames of the stress scene in a real window (run it under Xvfb):
+/// <c>Tavun.Bench --render-stress [--frames 600] [--low] [--screenshot file.png]</c>. Prints the median and
+/// 99th-percentile frame time of the runtime's frame plus drawing, with no frame-rate cap.
+/// </summary>
+public static class RenderStressRun
+{
+    public static int Run(string[] args)
+    {
+        int frames = 600;
+        int i = Array.IndexOf(args, "--frames");
+        if (i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var f)) frames = f;
+        int s = Array.IndexOf(args, "--screenshot");
+        string? shot = s >= 0 && s + 1 < args.Length ? args[s + 1] : null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Tavun stress");
+        if (!Raylib.IsWindowReady()) return 1;
+        var runtime = new Runtime();
+        var renderer = new RaylibRenderer();
+        renderer.Attach(runtime);
+        RenderSystem.For(runtime).GraphicsLevel = args.Contains("--low") ? GraphicsLevel.Low : GraphicsLevel.High;
+        RenderStressScene.Build(runtime);
+        var times = new double[frames];
+        double stepMs = 0, buildMs = 0, drawMs = 0;
+        var sw = new Stopwatch();
+        for (int n = 0; n < 60 + frames; n++)
+        {
+            sw.Restart();
+            runtime.Frame(1f / 60f);
+            double a = sw.Elapsed.TotalMilliseconds;
+            var frame = RenderSystem.For(runtime).BuildFrame();
+            double b = sw.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            renderer.DrawContents(frame);
+            double c = sw.Elapsed.TotalMilliseconds;
+            if (n >= 60) drawMs += c - b;
+            if (n == 60 + frames - 1 && shot is not null) Raylib.TakeScreenshot(shot);
+            Raylib.EndDrawing();
+            if (n >= 60)
+            {
+                times[n - 60] = sw.Elapsed.TotalMilliseconds;
+                stepMs += a;
+                buildMs += b - a;
+            }
+        }
+        Array.Sort(times);
+        var world = RenderSystem.For(runtime).Frame.World;
+        Console.WriteLine($"render stress, {(args.Contains("--low") ? "LOW" : "HIGH")}: {frames} frames at 1280x720, " +
+                          $"{world.Count} commands, {world.QuadCount} particle quads");
+        Console.WriteLine($"of which the runtime's frame {stepMs / frames:F2} ms and building the draw list {buildMs / frames:F2} ms, issuing the drawing {drawMs / frames:F2} ms on average");
+        Console.WriteLine($"frame time median {times[frames / 2]:F2} ms, 99th percentile {times[(int)(frames * 0.99)]:F2} ms, max {times[^1]:F2} ms");
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

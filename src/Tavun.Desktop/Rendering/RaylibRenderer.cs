@@ -1,0 +1,904 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavun.Engine;
+using Tavun.Engine.Rendering;
+using EngineBlend = Tavun.Engine.Rendering.BlendMode;
+using RlBlend = Raylib_cs.BlendMode;
+
+using Color = Raylib_cs.Color;
+using EngineColor = Tavun.Engine.Color;
+
+namespace Tavun.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame's draw list with Raylib: the circuit-board background, the world through the live
+/// camera (additive glows and anti-aliased strokes from one texture, so a frame is a handful of draw
+/// calls), the lights and the bloom when the graphics level is High, then the screen-space interface
+/// and the overlays. Every vertex is placed in window pixels on the CPU, so outlines stay crisp at any
+/// window size. Create it after the window is open; call <see cref="Draw"/> once per frame.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int Quads = 0x0007;
+    private const int Triangles = 0x0004;
+
+    private readonly GlowAtlas _atlas;
+    private readonly CircuitBoard _board;
+    private readonly Shader _dissolve;
+    private readonly Shader _bright;
+    private readonly Shader _blur;
+    private readonly int _locDissolve, _locView, _locScreen, _locEdge;
+    private readonly int _locTexel, _locThreshold, _locDirection;
+    private RenderTexture2D _scene, _bloomA, _bloomB;
+    private int _rtWidth, _rtHeight;
+    private readonly byte[] _text = new byte[1024];
+
+    // Scratch for outlines in window pixels.
+    private Vector2[] _pts = new Vector2[256];
+    private Vector2[] _left = new Vector2[256];
+    private Vector2[] _right = new Vector2[256];
+    private float[] _halfWidth = new float[256];
+    private Color[] _cols = new Color[256];
+
+    // The current mapping from pass units to window pixels: px = (x * _sx + _ox, y * _sy + _oy).
+    private float _sx, _sy, _ox, _oy;
+    private float _unit;
+    private int _w, _h;
+    private DrawFrame _frame = null!;
+    private RlBlend _blend = RlBlend.Alpha;
+
+    public RaylibRenderer()
+    {
+        _atlas = new GlowAtlas();
+        _board = new CircuitBoard();
+        _dissolve = LoadFragment(ShaderSources.Dissolve);
+        _bright = LoadFragment(ShaderSources.BrightPass);
+        _blur = LoadFragment(ShaderSources.Blur);
+        _locDissolve = Raylib.GetShaderLocation(_dissolve, "dissolve");
+        _locView = Raylib.GetShaderLocation(_dissolve, "view");
+        _locScreen = Raylib.GetShaderLocation(_dissolve, "screen");
+        _locEdge = Raylib.GetShaderLocation(_dissolve, "edgeColor");
+        _locTexel = Raylib.GetShaderLocation(_bright, "texel");
+        _locThreshold = Raylib.GetShaderLocation(_bright, "threshold");
+        _locDirection = Raylib.GetShaderLocation(_blur, "direction");
+        // Shapes Raylib draws itself then come from the same texture as everything else.
+        Raylib.SetShapesTexture(_atlas.Texture, GlowAtlas.WhiteRect);
+        Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>How strongly bright things bleed light (High graphics only).</summary>
+    public float BloomIntensity { get; set; } = 0.9f;
+
+    /// <summary>Brightness above which things bloom.</summary>
+    public float BloomThreshold { get; set; } = 0.45f;
+
+    /// <summary>Puts Raylib's font metrics into the run, so engine-side layout measures what is drawn.</summary>
+    public void Attach(Runtime runtime) => RenderSystem.For(runtime).TextMeasurer = new RaylibTextMeasurer();
+
+    /// <summary>
+    /// Builds and draws the run's frame, inside its own BeginDrawing/EndDrawing. With a path, the
+    /// finished picture is also written there as a PNG, read back before the buffers swap.
+    /// </summary>
+    public void Draw(Runtime runtime, string? screenshotPath = null)
+    {
+        var frame = RenderSystem.For(runtime).BuildFrame();
+        Raylib.BeginDrawing();
+        DrawContents(frame);
+        if (screenshotPath is not null) SaveScreen(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws a built frame into the current target (for a host that manages BeginDrawing itself).</summary>
+    public void DrawContents(DrawFrame frame)
+    {
+        _frame = frame;
+        _w = Raylib.GetScreenWidth();
+        _h = Raylib.GetScreenHeight();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(ToColor(frame.ClearColor));
+
+        bool bloom = frame.BloomEnabled && EnsureTargets();
+        if (bloom)
+        {
+            Raylib.BeginTextureMode(_scene);
+            Raylib.ClearBackground(ToColor(frame.ClearColor));
+        }
+        SetWorldMapping(frame);
+        if (frame.CircuitBackground) DrawBackground(frame);
+        DrawList(frame.World, world: true);
+        Flush();
+        if (bloom)
+        {
+            Raylib.EndTextureMode();
+            ComposeBloom();
+        }
+
+        SetScreenMapping();
+        DrawList(frame.Screen, world: false);
+        DrawList(frame.Overlay, world: false);
+        Flush();
+        SetBlend(RlBlend.Alpha);
+    }
+
+    private static void SaveScreen(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+    }
+
+    // ---- set-up ----
+
+    private static Shader LoadFragment(string source)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(source + "\0");
+        fixed (byte* p = bytes) return Raylib.LoadShaderFromMemory((sbyte*)0, (sbyte*)p);
+    }
+
+    private bool EnsureTargets()
+    {
+        if (_w <= 0 || _h <= 0) return false;
+        if (_rtWidth == _w && _rtHeight == _h) return true;
+        if (_rtWidth > 0)
+        {
+            Raylib.UnloadRenderTexture(_scene);
+            Raylib.UnloadRenderTexture(_bloomA);
+            Raylib.UnloadRenderTexture(_bloomB);
+        }
+        _scene = Raylib.LoadRenderTexture(_w, _h);
+        int bw = Math.Max(1, _w / 4), bh = Math.Max(1, _h / 4);
+        _bloomA = Raylib.LoadRenderTexture(bw, bh);
+        _bloomB = Raylib.LoadRenderTexture(bw, bh);
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_bloomA.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_bloomB.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_bloomA.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(_bloomB.Texture, TextureWrap.Clamp);
+        _rtWidth = _w;
+        _rtHeight = _h;
+        return true;
+    }
+
+    private void ComposeBloom()
+    {
+        int bw = _bloomA.Texture.Width, bh = _bloomA.Texture.Height;
+        SetBlend(RlBlend.Alpha);
+        // Bright parts, shrunk to a quarter.
+        Raylib.BeginTextureMode(_bloomA);
+        Raylib.ClearBackground(Color.Black);
+        var texel = new Vector2(1f / _w, 1f / _h) * 1.5f;
+        float threshold = BloomThreshold;
+        Raylib.SetShaderValue(_bright, _locTexel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_bright, _locThreshold, &threshold, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_bright);
+        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, bw, bh), Vector2.Zero, 0, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        // Two blur rounds, each horizontal then vertical, widening the second.
+        for (int round = 0; round < 2; round++)
+        {
+            float spread = round == 0 ? 1f : 2.2f;
+            BlurInto(_bloomA, _bloomB, new Vector2(spread / bw, 0));
+            BlurInto(_bloomB, _bloomA, new Vector2(0, spread / bh));
+        }
+        // The scene, then its glow added on top.
+        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, _w, _h), Vector2.Zero, 0, Color.White);
+        SetBlend(RlBlend.Additive);
+        byte k = (byte)Math.Clamp((int)(BloomIntensity * 255f), 0, 255);
+        Raylib.DrawTexturePro(_bloomA.Texture, new Rectangle(0, 0, bw, -bh), new Rectangle(0, 0, _w, _h), Vector2.Zero, 0, new Color(k, k, k, (byte)255));
+        Flush();
+        SetBlend(RlBlend.Alpha);
+    }
+
+    private void BlurInto(RenderTexture2D from, RenderTexture2D to, Vector2 direction)
+    {
+        Raylib.BeginTextureMode(to);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.SetShaderValue(_blur, _locDirection, &direction, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_blur);
+        int w = from.Texture.Width, h = from.Texture.Height;
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    // ---- mappings ----
+
+    private void SetWorldMapping(DrawFrame f)
+    {
+        float ppu = f.View.PixelsPerUnit(_h);
+        _sx = ppu;
+        _sy = -ppu;
+        _ox = _w * 0.5f - f.View.Center.X * ppu;
+        _oy = _h * 0.5f + f.View.Center.Y * ppu;
+        _unit = ppu;
+    }
+
+    private void SetScreenMapping()
+    {
+        _sx = 1;
+        _sy = -1;
+        _ox = 0;
+        _oy = _h;
+        _unit = 1;
+    }
+
+    private Vector2 Px(Vector2 p) => new(p.X * _sx + _ox, p.Y * _sy + _oy);
+
+    private void DrawBackground(DrawFrame f)
+    {
+        float ppu = _unit;
+        float halfW = _w * 0.5f / ppu, halfH = _h * 0.5f / ppu;
+        float texelsPerUnit = CircuitBoard.Size / CircuitBoard.WorldSize;
+        var src = new Rectangle((f.View.Center.X - halfW) * texelsPerUnit, -(f.View.Center.Y + halfH) * texelsPerUnit, 2 * halfW * texelsPerUnit, 2 * halfH * texelsPerUnit);
+        SetBlend(RlBlend.Alpha);
+        Raylib.DrawTexturePro(_board.Texture, src, new Rectangle(0, 0, _w, _h), Vector2.Zero, 0, Color.White);
+    }
+
+    // ---- the list ----
+
+    private void DrawList(DrawList list, bool world)
+    {
+        var cmds = list.Commands;
+        bool lightsDone = !world;
+        int i = 0;
+        while (i < cmds.Length)
+        {
+            int order = cmds[i].Order;
+            int j = i;
+            while (j < cmds.Length && cmds[j].Order == order) j++;
+            if (!lightsDone && order >= 0) { DrawLights(); lightsDone = true; }
+            for (int k = i; k < j; k++) DrawGlowPart(list, in cmds[k]);
+            for (int k = i; k < j; k++) DrawSolidPart(list, in cmds[k]);
+            i = j;
+        }
+        if (!lightsDone) DrawLights();
+    }
+
+    private void DrawLights()
+    {
+        var lights = _frame.Lights.Commands;
+        if (lights.Length == 0) return;
+        SetBlend(RlBlend.Additive);
+        for (int i = 0; i < lights.Length; i++)
+        {
+            ref readonly var c = ref lights[i];
+            float r = c.A * _unit;
+            var col = Scale(c.Color, MathF.Min(1f, c.B) * 0.55f);
+            GlowQuad(Px(c.Position), r * 2f, r * 2f, 0, col);
+        }
+    }
+
+    private void DrawGlowPart(DrawList list, in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Sprite: SpriteGlow(in c); break;
+            case DrawKind.Line:
+                if (c.C > 0) LineGlow(list, in c);
+                break;
+            case DrawKind.Glow:
+                SetBlend(RlBlend.Additive);
+                GlowQuad(Px(c.Position), c.A * 2f * _unit, c.A * 2f * _unit, 0, ToColor(c.Color));
+                break;
+            case DrawKind.Quads:
+                if (c.Blend == EngineBlend.Additive) QuadRun(list, in c);
+                break;
+        }
+    }
+
+    private void DrawSolidPart(DrawList list, in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Sprite: SpriteSolid(in c); break;
+            case DrawKind.Line: LineCore(list, in c); break;
+            case DrawKind.Quads:
+                if (c.Blend == EngineBlend.Alpha) QuadRun(list, in c);
+                break;
+            case DrawKind.Rect: RectShape(in c); break;
+            case DrawKind.Circle: CircleShape(in c); break;
+            case DrawKind.Text: TextShape(in c); break;
+            case DrawKind.TileMap:
+                if (c.Ref is TileMapDrawData map) TileMap(map);
+                break;
+        }
+    }
+
+    // ---- sprites ----
+
+    private Vector2 SpritePoint(in DrawCommand c, Vector2 local, float cos, float sin)
+    {
+        var s = new Vector2(local.X * c.Scale.X, local.Y * c.Scale.Y);
+        var w = new Vector2(s.X * cos - s.Y * sin, s.X * sin + s.Y * cos) + c.Position;
+        return Px(w);
+    }
+
+    private void SpriteGlow(in DrawCommand c)
+    {
+        if (c.Ref is not VectorSprite sprite || c.A <= 0) return;
+        float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);
+        float scale = MathF.Max(MathF.Abs(c.Scale.X), MathF.Abs(c.Scale.Y));
+        var parts = sprite.parts;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            float g = part.glow * c.A;
+            if (g <= 0) continue;
+            var col = (part.glowColor ?? part.color).Times(c.Color);
+            float alpha = col.A * part.alpha * c.Dissolve;
+            if (alpha <= 0.003f) continue;
+            SetBlend(RlBlend.Additive);
+            var geo = part.GetGeometry();
+            if (part.kind is ShapeKind.Circle or ShapeKind.Ring)
+            {
+                float r = part.radius * scale * _unit;
+                float halo = r * (1.7f + 0.9f * MathF.Min(g, 2f)) + 2f;
+                GlowQuad(SpritePoint(in c, geo.Centre, cos, sin), halo * 2f, halo * 2f, 0, ToColor(col, MathF.Min(1f, alpha * 0.5f * g)));
+                continue;
+            }
+            int n = Transform(in c, geo.Outline, cos, sin);
+            if (n < 2) continue;
+            float width = MathF.Max(part.outline * scale * _unit * 5f, 10f) * MathF.Min(g, 2f);
+            StrokeUniform(n, geo.Closed, width, ToColor(col, MathF.Min(1f, alpha * 0.5f * g)), glow: true);
+        }
+    }
+
+    private void SpriteSolid(in DrawCommand c)
+    {
+        if (c.Ref is not VectorSprite sprite) return;
+        bool dissolving = c.Dissolve < 1f;
+        if (dissolving) BeginDissolve(c.Dissolve);
+        float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);
+        float scale = MathF.Max(MathF.Abs(c.Scale.X), MathF.Abs(c.Scale.Y));
+        var parts = sprite.parts;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            var part = parts[p];
+            var col = part.color.Times(c.Color);
+            float alpha = col.A * part.alpha;
+            if (alpha <= 0.003f) continue;
+            var fillCol = (part.fillColor ?? part.color).Times(c.Color);
+            float fillAlpha = part.fillColor is null ? alpha * part.fill : fillCol.A * part.alpha * part.fill;
+            float outlinePx = part.outline * scale * _unit;
+            var geo = part.GetGeometry();
+            SetBlend(RlBlend.Alpha);
+            if (part.kind is ShapeKind.Circle or ShapeKind.Ring)
+            {
+                var centre = SpritePoint(in c, geo.Centre, cos, sin);
+                float r = part.radius * scale * _unit;
+                float inner = part.kind == ShapeKind.Ring ? Math.Clamp(part.innerRadius * scale * _unit, 0, r) : 0f;
+                DrawDisc(centre, r, inner, fillAlpha > 0 ? ToColor(fillCol, fillAlpha) : default, outlinePx, ToColor(col, alpha));
+                continue;
+            }
+            int n = Transform(in c, geo.Outline, cos, sin);
+            if (n < 2) continue;
+            if (fillAlpha > 0 && geo.Triangles.Length > 0)
+            {
+                var fc = ToColor(fillCol, fillAlpha);
+                FillTriangles(n, geo.Triangles, fc);
+                if (outlinePx <= 0) StrokeUniform(n, true, 1f, fc, glow: false);
+            }
+            if (outlinePx > 0) StrokeUniform(n, geo.Closed, MathF.Max(outlinePx, 1f), ToColor(col, alpha), glow: false);
+        }
+        if (dissolving) EndDissolve();
+    }
+
+    private int Transform(in DrawCommand c, Vector2[] outline, float cos, float sin)
+    {
+        int n = outline.Length;
+        EnsureScratch(n + 1);
+        for (int i = 0; i < n; i++) _pts[i] = SpritePoint(in c, outline[i], cos, sin);
+        return n;
+    }
+
+    private void BeginDissolve(float amount)
+    {
+        Flush();
+        var view = new Vector4(_frame.View.Center.X, _frame.View.Center.Y, _unit, 0);
+        var screen = new Vector2(_w, _h);
+        var edge = new Vector3(1f, 0.6f, 0.25f);
+        Raylib.SetShaderValue(_dissolve, _locDissolve, &amount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_dissolve, _locView, &view, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_dissolve, _locScreen, &screen, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_dissolve, _locEdge, &edge, ShaderUniformDataType.Vec3);
+        Raylib.BeginShaderMode(_dissolve);
+    }
+
+    private void EndDissolve()
+    {
+        Flush();
+        Raylib.EndShaderMode();
+    }
+
+    // ---- lines ----
+
+    private void LineGlow(DrawList list, in DrawCommand c)
+    {
+        int n = LoadLine(list, in c, widen: 5f, minPx: 10f, glowScale: c.C);
+        if (n < 2) return;
+        SetBlend(RlBlend.Additive);
+        float a = MathF.Min(1f, 0.55f * c.C) * c.Dissolve;
+        for (int i = 0; i < n; i++) _cols[i] = ToColor(ColorMath.Lerp(c.Color, c.Color2, i / (float)(n - 1)), a);
+        Stroke(n, (c.Flags & DrawFlags.Closed) != 0, glow: true);
+    }
+
+    private void LineCore(DrawList list, in DrawCommand c)
+    {
+        int n = LoadLine(list, in c, widen: 1f, minPx: 1f, glowScale: 1f);
+        if (n < 2) return;
+        SetBlend(RlBlend.Alpha);
+        // A beam's core runs hotter than its colour: towards white in the middle.
+        for (int i = 0; i < n; i++)
+        {
+            var col = ColorMath.Lerp(c.Color, c.Color2, i / (float)(n - 1));
+            if (c.C > 0) col = ColorMath.Lerp(col, EngineColor.White.WithAlpha(col.A), 0.35f);
+            _cols[i] = ToColor(col, c.Dissolve);
+        }
+        Stroke(n, (c.Flags & DrawFlags.Closed) != 0, glow: false);
+    }
+
+    private int LoadLine(DrawList list, in DrawCommand c, float widen, float minPx, float glowScale)
+    {
+        int n = c.Count;
+        if (n < 2) return 0;
+        EnsureScratch(n + 1);
+        var pts = list.Points.Slice(c.Start, n);
+        for (int i = 0; i < n; i++)
+        {
+            _pts[i] = Px(pts[i]);
+            float t = i / (float)(n - 1);
+            float w = (c.A + (c.B - c.A) * t) * _unit * widen * MathF.Min(glowScale, 2f);
+            _halfWidth[i] = MathF.Max(w, minPx) * 0.5f;
+        }
+        return n;
+    }
+
+    // ---- strokes ----
+
+    private void StrokeUniform(int n, bool closed, float widthPx, Color col, bool glow)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            _halfWidth[i] = widthPx * 0.5f;
+            _cols[i] = col;
+        }
+        Stroke(n, closed, glow);
+    }
+
+    /// <summary>
+    /// Strokes _pts[0..n) with mitred joins, as two strips either side of the centre line so the
+    /// profile texture gives a soft one-pixel edge (or a glow falloff) whatever the width.
+    /// </summary>
+    private void Stroke(int n, bool closed, bool glow)
+    {
+        if (n < 2) return;
+        if (closed && n < 3) closed = false;
+        // Outer edge half-widths get half a pixel more for the soft edge.
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 prev = closed ? _pts[(i + n - 1) % n] : _pts[Math.Max(i - 1, 0)];
+            Vector2 next = closed ? _pts[(i + 1) % n] : _pts[Math.Min(i + 1, n - 1)];
+            Vector2 d0 = Normalise(_pts[i] - prev), d1 = Normalise(next - _pts[i]);
+            if (!closed && i == 0) d0 = d1;
+            if (!closed && i == n - 1) d1 = d0;
+            var n0 = new Vector2(-d0.Y, d0.X);
+            var n1 = new Vector2(-d1.Y, d1.X);
+            var m = n0 + n1;
+            float ml = m.Length();
+            Vector2 miter;
+            float scale;
+            if (ml < 1e-4f) { miter = n1; scale = 1f; }
+            else
+            {
+                miter = m / ml;
+                float dot = Vector2.Dot(miter, n1);
+                scale = dot > 0.34f ? 1f / dot : 2.9f; // cap spikes on sharp turns
+            }
+            float hw = _halfWidth[i] + (glow ? 0f : 0.5f);
+            _left[i] = _pts[i] + miter * (hw * scale);
+            _right[i] = _pts[i] - miter * (hw * scale);
+        }
+        int segs = closed ? n : n - 1;
+        float ua = glow ? GlowAtlas.GlowU : GlowAtlas.ProfileU;
+        float vEdge = glow ? GlowAtlas.GlowV0 : GlowAtlas.ProfileV0;
+        // Calls into the native library are the cost here, so one run per stroke and colours only on change.
+        Rlgl.CheckRenderBatchLimit(segs * 8);
+        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.Begin(Quads);
+        _lastColor = default;
+        _colorSet = false;
+        for (int s = 0; s < segs; s++)
+        {
+            int a = s, b = (s + 1) % n;
+            float vcA = glow ? GlowAtlas.GlowVCentre : CentreV(_halfWidth[a]);
+            float vcB = glow ? GlowAtlas.GlowVCentre : CentreV(_halfWidth[b]);
+            var ca = _cols[a]; var cb = _cols[b];
+            // left strip: edge(a) centre(a) centre(b) edge(b)
+            Cv(_left[a], ua, vEdge, ca); Cv(_pts[a], ua, vcA, ca); Cv(_pts[b], ua, vcB, cb); Cv(_left[b], ua, vEdge, cb);
+            // right strip
+            Cv(_pts[a], ua, vcA, ca); Cv(_right[a], ua, vEdge, ca); Cv(_right[b], ua, vEdge, cb); Cv(_pts[b], ua, vcB, cb);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static float CentreV(float halfWidthPx) =>
+        MathF.Min(GlowAtlas.ProfileV0 + GlowAtlas.ProfileRamp * (halfWidthPx + 0.5f) / GlowAtlas.Height, GlowAtlas.ProfileVMax);
+
+    private static Vector2 Normalise(Vector2 v)
+    {
+        float l = v.Length();
+        return l > 1e-6f ? v / l : new Vector2(1, 0);
+    }
+
+    private static void V(Vector2 p, float u, float v, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private Color _lastColor;
+    private bool _colorSet;
+
+    // A vertex that sets the colour only when it differs from the last one sent.
+    private void Cv(Vector2 p, float u, float v, Color c)
+    {
+        if (!_colorSet || c.R != _lastColor.R || c.G != _lastColor.G || c.B != _lastColor.B || c.A != _lastColor.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            _lastColor = c;
+            _colorSet = true;
+        }
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // ---- fills and quads ----
+
+    private void FillTriangles(int n, int[] tris, Color col)
+    {
+        var uv = GlowAtlas.WhiteUv;
+        Rlgl.CheckRenderBatchLimit(tris.Length);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            if (a >= n || b >= n || c >= n) continue;
+            Rlgl.Vertex2f(_pts[a].X, _pts[a].Y); Rlgl.Vertex2f(_pts[b].X, _pts[b].Y); Rlgl.Vertex2f(_pts[c].X, _pts[c].Y);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A quad of an atlas region, centred, rotated by radians on screen (counter-clockwise in the world).</summary>
+    private void AtlasQuad(Rectangle region, Vector2 centre, float width, float height, float rotation, Color col)
+    {
+        // One call into the library per quad: it does the corners and the batching natively.
+        // Screen y runs down, so a counter-clockwise world turn is a clockwise one here.
+        Raylib.DrawTexturePro(_atlas.Texture, region, new Rectangle(centre.X, centre.Y, width, height),
+            new Vector2(width * 0.5f, height * 0.5f), rotation == 0 ? 0 : -rotation * (180f / MathF.PI), col);
+    }
+
+    private void GlowQuad(Vector2 centre, float width, float height, float rotation, Color col)
+    {
+        if (col.A == 0) return;
+        AtlasQuad(GlowAtlas.GlowRect, centre, width, height, rotation, col);
+    }
+
+    private void QuadRun(DrawList list, in DrawCommand c)
+    {
+        SetBlend(c.Blend == EngineBlend.Additive ? RlBlend.Additive : RlBlend.Alpha);
+        var quads = list.Quads.Slice(c.Start, c.Count);
+        float u = _unit;
+        for (int i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            // A particle's size is its bright part; the glow texture fades well inside its rim.
+            GlowQuad(Px(q.Position), q.Size.X * u * 1.7f, q.Size.Y * u * 1.7f, q.Rotation, ToColor(q.Color));
+        }
+    }
+
+    private void DrawDisc(Vector2 centre, float r, float inner, Color fill, float outlinePx, Color outline)
+    {
+        if (r <= 0) return;
+        if (inner <= 0)
+        {
+            if (fill.A > 0)
+            {
+                if (r < 18f) AtlasQuad(GlowAtlas.DiscRect, centre, r * 2f * 32f / 31f, r * 2f * 32f / 31f, 0, fill);
+                else FillCircle(centre, r, fill);
+            }
+            if (outlinePx > 0 && outline.A > 0)
+            {
+                if (r < 3f) AtlasQuad(GlowAtlas.DiscRect, centre, (r + outlinePx * 0.5f) * 2f, (r + outlinePx * 0.5f) * 2f, 0, outline);
+                else CircleStroke(centre, r, MathF.Max(outlinePx, 1f), outline);
+            }
+            return;
+        }
+        if (fill.A > 0) FillRing(centre, inner, r, fill);
+        if (outlinePx > 0 && outline.A > 0)
+        {
+            CircleStroke(centre, r, MathF.Max(outlinePx, 1f), outline);
+            if (inner > 1f) CircleStroke(centre, inner, MathF.Max(outlinePx, 1f), outline);
+        }
+    }
+
+    private static int Segments(float rPx) => Math.Clamp((int)(rPx * 0.6f) + 12, 16, 96);
+
+    private void CircleStroke(Vector2 centre, float r, float widthPx, Color col)
+    {
+        int n = Segments(r);
+        EnsureScratch(n + 1);
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            _pts[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        StrokeUniform(n, true, widthPx, col, glow: false);
+    }
+
+    private void FillCircle(Vector2 centre, float r, Color col)
+    {
+        int n = Segments(r);
+        var uv = GlowAtlas.WhiteUv;
+        var prev = centre + new Vector2(r, 0);
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        for (int i = 1; i <= n; i++)
+        {
+            float a = i * MathF.Tau / n;
+            var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            Rlgl.Vertex2f(centre.X, centre.Y); Rlgl.Vertex2f(prev.X, prev.Y); Rlgl.Vertex2f(p.X, p.Y);
+            prev = p;
+        }
+        Rlgl.End();
+    }
+
+    private void FillRing(Vector2 centre, float inner, float outer, Color col)
+    {
+        int n = Segments(outer);
+        var uv = GlowAtlas.WhiteUv;
+        Rlgl.SetTexture(_atlas.Texture.Id);
+        for (int i = 0; i < n; i++)
+        {
+            float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(Quads);
+            V(centre + d0 * inner, uv.X, uv.Y, col); V(centre + d0 * outer, uv.X, uv.Y, col);
+            V(centre + d1 * outer, uv.X, uv.Y, col); V(centre + d1 * inner, uv.X, uv.Y, col);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    // ---- interface primitives ----
+
+    private void RectShape(in DrawCommand c)
+    {
+        SetBlend(RlBlend.Alpha);
+        float hw = c.Scale.X * 0.5f, hh = c.Scale.Y * 0.5f;
+        float r = Math.Clamp(c.B, 0f, MathF.Min(hw, hh));
+        float cos = MathF.Cos(c.Rotation), sin = MathF.Sin(c.Rotation);
+        int n;
+        if (r <= 0)
+        {
+            n = 4;
+            EnsureScratch(5);
+            _pts[0] = RectPoint(in c, -hw, -hh, cos, sin);
+            _pts[1] = RectPoint(in c, hw, -hh, cos, sin);
+            _pts[2] = RectPoint(in c, hw, hh, cos, sin);
+            _pts[3] = RectPoint(in c, -hw, hh, cos, sin);
+        }
+        else
+        {
+            int per = Math.Clamp((int)(r * _unit * 0.35f) + 3, 3, 12);
+            n = 4 * (per + 1);
+            EnsureScratch(n + 1);
+            int k = 0;
+            for (int q = 0; q < 4; q++)
+            {
+                float cx = q is 0 or 3 ? hw - r : -hw + r, cy = q < 2 ? hh - r : -hh + r;
+                for (int i = 0; i <= per; i++)
+                {
+                    float a = q * MathF.PI / 2f + i * (MathF.PI / 2f) / per;
+                    _pts[k++] = RectPoint(in c, cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r, cos, sin);
+                }
+            }
+        }
+        if ((c.Flags & DrawFlags.Fill) != 0)
+        {
+            var col = ToColor(c.Color);
+            FillFan(n, col);
+            if ((c.Flags & DrawFlags.Outline) == 0) StrokeUniform(n, true, 1f, col, glow: false);
+        }
+        if ((c.Flags & DrawFlags.Outline) != 0) StrokeUniform(n, true, MathF.Max(c.C * _unit, 1f), ToColor(c.Color2), glow: false);
+    }
+
+    private Vector2 RectPoint(in DrawCommand c, float x, float y, float cos, float sin) =>
+        Px(c.Position + new Vector2(x * cos - y * sin, x * sin + y * cos));
+
+    private void FillFan(int n, Color col)
+    {
+        var centre = Vector2.Zero;
+        for (int i = 0; i < n; i++) centre += _pts[i];
+        centre /= n;
+        var uv = GlowAtlas.WhiteUv;
+        Rlgl.CheckRenderBatchLimit(n * 3);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        for (int i = 0; i < n; i++)
+        {
+            var b = _pts[(i + 1) % n];
+            Rlgl.Vertex2f(centre.X, centre.Y); Rlgl.Vertex2f(_pts[i].X, _pts[i].Y); Rlgl.Vertex2f(b.X, b.Y);
+        }
+        Rlgl.End();
+    }
+
+    private void CircleShape(in DrawCommand c)
+    {
+        SetBlend(RlBlend.Alpha);
+        var centre = Px(c.Position);
+        float r = c.A * _unit, inner = MathF.Max(0, c.B * _unit);
+        var fill = (c.Flags & DrawFlags.Fill) != 0 ? ToColor(c.Color) : default;
+        var outline = (c.Flags & DrawFlags.Outline) != 0 ? ToColor(c.Color2) : default;
+        DrawDisc(centre, r, inner, fill, (c.Flags & DrawFlags.Outline) != 0 ? c.C * _unit : 0f, outline);
+    }
+
+    /// <summary>Letter spacing the renderer and its measurer agree on.</summary>
+    internal static float Spacing(float size) => MathF.Max(1f, size / 10f);
+
+    private void TextShape(in DrawCommand c)
+    {
+        if (c.Ref is not string s || s.Length == 0) return;
+        float size = c.A * _unit;
+        if (size < 2f) return;
+        SetBlend(RlBlend.Alpha);
+        RaylibTextMeasurer.Encode(s, _text);
+        var font = Raylib.GetFontDefault();
+        fixed (byte* p = _text)
+        {
+            float spacing = Spacing(size);
+            var m = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            var anchor = Px(c.Position);
+            float x = c.Align switch
+            {
+                TextAlign.Left => anchor.X,
+                TextAlign.Right => anchor.X - m.X,
+                _ => anchor.X - m.X * 0.5f,
+            };
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(anchor.Y - m.Y * 0.5f)), size, spacing, ToColor(c.Color));
+        }
+    }
+
+    // ---- tile maps ----
+
+    private void TileMap(TileMapDrawData map)
+    {
+        if (map.Width <= 0 || map.Height <= 0) return;
+        float s = map.CellSize;
+        var view = _frame.View;
+        float halfW = _w * 0.5f / _unit, halfH = _h * 0.5f / _unit;
+        int x0 = Math.Max(0, (int)MathF.Floor((view.Center.X - halfW - map.Origin.X) / s) - 1);
+        int x1 = Math.Min(map.Width - 1, (int)MathF.Ceiling((view.Center.X + halfW - map.Origin.X) / s) + 1);
+        int y0 = Math.Max(0, (int)MathF.Floor((view.Center.Y - halfH - map.Origin.Y) / s) - 1);
+        int y1 = Math.Min(map.Height - 1, (int)MathF.Ceiling((view.Center.Y + halfH - map.Origin.Y) / s) + 1);
+        SetBlend(RlBlend.Alpha);
+        var floor = ToColor(map.FloorColor);
+        var wall = ToColor(map.WallColor);
+        var uv = GlowAtlas.WhiteUv;
+        float inset = s * 0.04f;
+        Rlgl.SetTexture(_atlas.Texture.Id);
+        for (int y = y0; y <= y1; y++)
+        {
+            Rlgl.CheckRenderBatchLimit((x1 - x0 + 1) * 8);
+            Rlgl.Begin(Quads);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            for (int x = x0; x <= x1; x++)
+            {
+                byte cell = map.Cells[y * map.Width + x];
+                if (cell == TileMapDrawData.Empty) continue;
+                var min = map.Origin + new Vector2(x * s, y * s);
+                if (cell == TileMapDrawData.Floor)
+                {
+                    // Panels: the board shows through the thin seam between them.
+                    CellQuad(min + new Vector2(inset, inset), min + new Vector2(s - inset, s - inset), floor, uv);
+                }
+                else CellQuad(min, min + new Vector2(s, s), wall, uv);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+
+        var edges = map.Edges;
+        if (edges.Length < 2) return;
+        float minX = view.Center.X - halfW - 1, maxX = view.Center.X + halfW + 1;
+        float minY = view.Center.Y - halfH - 1, maxY = view.Center.Y + halfH + 1;
+        var edgeCol = map.EdgeColor;
+        float coreW = MathF.Max(map.EdgeWidth * _unit, 1.5f);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool glow = pass == 0;
+            if (glow && map.EdgeGlow <= 0) continue;
+            SetBlend(glow ? RlBlend.Additive : RlBlend.Alpha);
+            var col = glow ? ToColor(edgeCol, MathF.Min(1f, 0.45f * map.EdgeGlow)) : ToColor(edgeCol);
+            float width = glow ? MathF.Max(coreW * 9f, 14f) : coreW;
+            for (int i = 0; i + 1 < edges.Length; i += 2)
+            {
+                var a = edges[i]; var b = edges[i + 1];
+                if (MathF.Max(a.X, b.X) < minX || MathF.Min(a.X, b.X) > maxX || MathF.Max(a.Y, b.Y) < minY || MathF.Min(a.Y, b.Y) > maxY) continue;
+                EnsureScratch(2);
+                _pts[0] = Px(a);
+                _pts[1] = Px(b);
+                StrokeUniform(2, false, width, col, glow);
+            }
+        }
+    }
+
+    private void CellQuad(Vector2 min, Vector2 max, Color col, Vector2 uv)
+    {
+        var a = Px(min); var b = Px(max);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.Vertex2f(a.X, b.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+    }
+
+    // ---- helpers ----
+
+    private void SetBlend(RlBlend mode)
+    {
+        if (_blend == mode) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(mode);
+        _blend = mode;
+    }
+
+    private static void Flush() => Rlgl.DrawRenderBatchActive();
+
+    private void EnsureScratch(int n)
+    {
+        if (_pts.Length >= n) return;
+        int size = Math.Max(n, _pts.Length * 2);
+        _pts = new Vector2[size];
+        _left = new Vector2[size];
+        _right = new Vector2[size];
+        _halfWidth = new float[size];
+        _cols = new Color[size];
+    }
+
+    private static Color ToColor(EngineColor c) => ToColor(c, 1f);
+
+    private static Color ToColor(EngineColor c, float alpha)
+    {
+        static byte B(float v) => (byte)(v <= 0 ? 0 : v >= 1 ? 255 : (int)(v * 255f + 0.5f));
+        return new Color(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
+    }
+
+    private static Color Scale(EngineColor c, float k) => ToColor(c, k);
+
+    public void Dispose()
+    {
+        if (_rtWidth > 0)
+        {
+            Raylib.UnloadRenderTexture(_scene);
+            Raylib.UnloadRenderTexture(_bloomA);
+            Raylib.UnloadRenderTexture(_bloomB);
+        }
+        Raylib.UnloadShader(_dissolve);
+        Raylib.UnloadShader(_bright);
+        Raylib.UnloadShader(_blur);
+        _atlas.Dispose();
+        _board.Dispose();
+    }
+}

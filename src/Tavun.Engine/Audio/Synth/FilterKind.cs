@@ -1,0 +1,9 @@
+namespace Tavun.Engine.Audio.Synth;
+
+public enum FilterKind
+{
+    None,
+    Lowpass,
+    Highpass,
+    Bandpass,
+}

@@ -1,0 +1,8 @@
+namespace Tavun.Engine.Cameras;
+
+public enum BlendStyle
+{
+    Cut,
+    EaseInOut,
+    Linear,
+}

@@ -1,0 +1,3 @@
+namespace Tavun.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,8 @@
+namespace Tavun.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

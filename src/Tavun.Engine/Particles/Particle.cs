@@ -1,0 +1,19 @@
+using System.Numerics;
+using Tavun.Engine.Rendering;
+
+namespace Tavun.Engine.Particles;
+
+/// <summary>One live particle.</summary>
+public struct Particle
+{
+    public Vector2 Position;
+    public Vector2 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float Size;
+    /// <summary>Radians.</summary>
+    public float Rotation;
+    public Color Color;
+
+    public readonly float RemainingLifetime => Lifetime - Age;
+}

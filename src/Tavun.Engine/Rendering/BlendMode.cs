@@ -1,0 +1,7 @@
+namespace Tavun.Engine.Rendering;
+
+public enum BlendMode : byte
+{
+    Alpha,
+    Additive,
+}

@@ -1,0 +1,7 @@
+namespace Tavun.Engine;
+
+/// <summary>Waits N seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; set; } = seconds;
+}
