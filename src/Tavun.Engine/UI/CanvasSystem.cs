@@ -40,7 +40,27 @@ public sealed class CanvasSystem : EngineSystem
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
 
-    public override void LateFrame() => UpdateCanvases();
+    private CanvasDrawSource? _screenSource;
+    private CanvasDrawSource? _worldSource;
+
+    public override void LateFrame()
+    {
+        HookRenderer();
+        UpdateCanvases();
+    }
+
+    /// <summary>Joins the frame's drawing once the run has a renderer: screen canvases after the world, world canvases in it.</summary>
+    private void HookRenderer()
+    {
+        if (_screenSource is not null) return;
+        var render = Runtime.GetSystem<RenderSystem>();
+        if (render is null) return;
+        _screenSource = new CanvasDrawSource(this, world: false);
+        _worldSource = new CanvasDrawSource(this, world: true);
+        render.AddScreenSource(_screenSource);
+        render.AddWorldSource(_worldSource);
+        TextMeasurer = render.TextMeasurer;
+    }
 
     /// <summary>Fits every canvas to the window and lays every tree out now (after texts or sizes changed).</summary>
     public void UpdateCanvases()

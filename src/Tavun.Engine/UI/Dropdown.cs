@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.UI;
 
@@ -154,7 +155,7 @@ public sealed class Dropdown : Selectable
             ir.SizeDelta = new Vector2(-8f, itemHeight - 4f);
             ir.AnchoredPosition = new Vector2(0f, -i * itemHeight - 2f);
             var img = item.AddComponent<Image>();
-            img.color = i == value ? ColorMath.Multiply(itemColor, new Color(1.6f, 1.6f, 1.6f, 1f)) : itemColor;
+            img.color = i == value ? itemColor.Times(new Color(1.6f, 1.6f, 1.6f, 1f)) : itemColor;
             var choice = item.AddComponent<DropdownItem>();
             choice.Owner = this;
             choice.Index = i;

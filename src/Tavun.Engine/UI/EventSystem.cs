@@ -68,6 +68,8 @@ public sealed class EventSystem : EngineSystem
 
     public override void Input()
     {
+        if (InputSource is null && Runtime.GetSystem<Tavun.Engine.Input.InputSystem>() is { } snapshot)
+            InputSource = new InputSystemUiInput(snapshot);
         var input = InputSource;
         if (input is null) return;
         Canvases.ScreenSize = input.ScreenSize;

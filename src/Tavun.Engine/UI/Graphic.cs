@@ -1,3 +1,4 @@
+using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.UI;
 
@@ -24,7 +25,7 @@ public abstract class Graphic : Component
     /// <summary>The colour drawn: colour, state tint and group alpha.</summary>
     protected Color DrawColor(in UiDrawContext ctx)
     {
-        var c = ColorMath.Multiply(color, StateTint);
+        var c = color.Times(StateTint);
         return c with { A = c.A * ctx.Alpha };
     }
 

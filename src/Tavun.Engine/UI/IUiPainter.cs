@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.UI;
 
@@ -18,6 +19,6 @@ public interface IUiPainter
     /// <summary>One line of text of height <paramref name="size"/>, centred vertically on <paramref name="anchor"/>; -1, 0, 1 align it left, centre, right.</summary>
     void Text(string text, Vector2 anchor, float size, Color color, int horizontalAlign);
 
-    /// <summary>A sprite of the rendering library at a pose.</summary>
-    void Sprite(object sprite, Vector2 position, float rotation, Vector2 scale, Color tint);
+    /// <summary>A sprite fitted into a box of <paramref name="size"/> output units at a pose.</summary>
+    void Sprite(VectorSprite sprite, Vector2 position, float rotation, Vector2 size, Color tint);
 }

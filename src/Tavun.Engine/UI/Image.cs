@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.UI;
 
@@ -13,8 +14,14 @@ public sealed class Image : Graphic
     public Color outlineColor = Color.Clear;
     public float outlineWidth;
 
-    /// <summary>The sprite drawn in place of the shape (a vector sprite of the rendering library).</summary>
-    [NotSceneData] public object? sprite;
+    /// <summary>The sprite drawn in place of the shape, fitted into the rectangle.</summary>
+    [NotSceneData] public VectorSprite? sprite;
+
+    /// <summary>A sprite of the library by name ("TreeIcons/Life"), used when <see cref="sprite"/> is not set.</summary>
+    public string spriteName = "";
+
+    private VectorSprite? _named;
+    private string? _namedFor;
 
     public bool fillEnabled;
     public FillMethod fillMethod = FillMethod.Horizontal;
@@ -25,7 +32,23 @@ public sealed class Image : Graphic
 
     private readonly Vector2[] _arc = new Vector2[33];
 
-    public object? Sprite { get => sprite; set => sprite = value; }
+    public VectorSprite? Sprite { get => sprite; set => sprite = value; }
+
+    /// <summary>The sprite drawn: the one set, else the library's of <see cref="spriteName"/>.</summary>
+    public VectorSprite? DrawnSprite
+    {
+        get
+        {
+            if (sprite is not null) return sprite;
+            if (string.IsNullOrEmpty(spriteName)) return null;
+            if (!ReferenceEquals(_namedFor, spriteName))
+            {
+                _namedFor = spriteName;
+                _named = SpriteLibrary.Get(spriteName);
+            }
+            return _named;
+        }
+    }
     public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(value, 0f, 1f); }
 
     public override void Draw(in UiDrawContext ctx, UiRect rect)
@@ -44,9 +67,10 @@ public sealed class Image : Graphic
         var size = new Vector2(rect.Width * scale.X, rect.Height * scale.Y);
         var outline = outlineColor with { A = outlineColor.A * ctx.Alpha };
         float ow = outlineWidth * scale.X;
-        if (sprite is not null)
+        var drawn = DrawnSprite;
+        if (drawn is not null)
         {
-            ctx.Painter.Sprite(sprite, centre, ctx.Rotation, size, c);
+            ctx.Painter.Sprite(drawn, centre, ctx.Rotation, size, c);
             return;
         }
         switch (shape)
@@ -93,7 +117,7 @@ public sealed class Image : Graphic
     public override bool HitTest(Vector2 local, UiRect rect)
     {
         if (!rect.Contains(local)) return false;
-        if (shape != ImageShape.Circle || sprite is not null) return true;
+        if (shape != ImageShape.Circle || DrawnSprite is not null) return true;
         var d = local - rect.Center;
         float rx = rect.Width * 0.5f, ry = rect.Height * 0.5f;
         return rx > 0 && ry > 0 && (d.X * d.X) / (rx * rx) + (d.Y * d.Y) / (ry * ry) <= 1f;

@@ -13,7 +13,7 @@ public sealed class DrawTests
         public void Circle(Vector2 centre, float radius, Color fill, Color outline, float outlineWidth, float innerRadius) { }
         public void Line(ReadOnlySpan<Vector2> points, float width, Color color) { }
         public void Text(string text, Vector2 anchor, float size, Color color, int horizontalAlign) => Texts.Add((text, anchor, size));
-        public void Sprite(object sprite, Vector2 position, float rotation, Vector2 scale, Color tint) { }
+        public void Sprite(Tavun.Engine.Rendering.VectorSprite sprite, Vector2 position, float rotation, Vector2 size, Color tint) { }
     }
 
     [Fact]

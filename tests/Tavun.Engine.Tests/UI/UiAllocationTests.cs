@@ -12,7 +12,7 @@ public sealed class UiAllocationTests
         public void Circle(Vector2 centre, float radius, Color fill, Color outline, float outlineWidth, float innerRadius) => Calls++;
         public void Line(ReadOnlySpan<Vector2> points, float width, Color color) => Calls++;
         public void Text(string text, Vector2 anchor, float size, Color color, int horizontalAlign) => Calls++;
-        public void Sprite(object sprite, Vector2 position, float rotation, Vector2 scale, Color tint) => Calls++;
+        public void Sprite(Tavun.Engine.Rendering.VectorSprite sprite, Vector2 position, float rotation, Vector2 size, Color tint) => Calls++;
     }
 
     [Fact]
