@@ -222,10 +222,10 @@ public sealed class CanvasSystem : EngineSystem
         alpha = alpha < 0f ? 0f : alpha;
         var r = rect.Rect;
         var box = Bounds(m, r);
-        // Whatever lies wholly outside a mask above it is not drawn (partly outside still is, whole).
+        // Whatever lies wholly outside a mask above it is not drawn; graphics cut what crosses its edge.
         if (Overlaps(box, clip))
         {
-            var ctx = new UiDrawContext(painter, m, alpha);
+            var ctx = new UiDrawContext(painter, m, alpha, clip);
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) g.Draw(ctx, r);

@@ -67,6 +67,14 @@ public sealed class Image : Graphic
         var size = new Vector2(rect.Width * scale.X, rect.Height * scale.Y);
         var outline = outlineColor with { A = outlineColor.A * ctx.Alpha };
         float ow = outlineWidth * scale.X;
+        float rotation = ctx.Rotation;
+        if (MathF.Abs(rotation) < 1e-4f && shape != ImageShape.Circle)
+        {
+            // An upright shape is cut at a mask's edge; its outline would mark the cut, so it goes.
+            if (!ctx.ClipBox(ref centre, ref size, out bool cut)) return;
+            if (cut) ow = 0f;
+        }
+        else if (!ctx.InsideClip(centre)) return;
         var drawn = DrawnSprite;
         if (drawn is not null)
         {

@@ -37,7 +37,13 @@ public sealed class UILine : Graphic
         var c = DrawColor(ctx);
         if (c.A <= 0) return;
         if (_out.Length < n) _out = new Vector2[Math.Max(n, _out.Length * 2)];
-        for (int i = 0; i < n; i++) _out[i] = ctx.Point(points[i]);
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            _out[i] = ctx.Point(points[i]);
+            any |= ctx.InsideClip(_out[i]);
+        }
+        if (!any) return;
         ctx.Painter.Line(_out.AsSpan(0, n), thickness * ctx.Scale.X, c);
     }
 }

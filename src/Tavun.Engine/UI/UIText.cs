@@ -133,6 +133,7 @@ public sealed class UIText : Graphic
         {
             if (_lines[i].Length == 0) continue;
             var anchor = ctx.Point(new Vector2(x, top - lh * (i + 0.5f)));
+            if (!ctx.InsideClip(anchor)) continue;
             ctx.Painter.Text(_lines[i], anchor, size, c, col - 1);
         }
     }

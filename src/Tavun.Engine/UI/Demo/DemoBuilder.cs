@@ -41,6 +41,15 @@ internal sealed class Builder
         return t;
     }
 
+    /// <summary>A text hanging from the top of its parent.</summary>
+    public UIText TopText(string name, RectTransform parent, string text, float size, Color color, Vector2 box, Vector2 position)
+    {
+        var t = Text(name, parent, text, size, color, box, Vector2.Zero);
+        t.RectTransform.AnchorMin = t.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        t.RectTransform.AnchoredPosition = position;
+        return t;
+    }
+
     /// <summary>A text bound to a key.</summary>
     public UIText Label(string name, RectTransform parent, string key, float size, Color color, Vector2 box, Vector2 position, TextAlignment align = TextAlignment.MiddleCenter)
     {

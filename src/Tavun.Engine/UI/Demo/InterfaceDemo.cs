@@ -33,9 +33,9 @@ public static class InterfaceDemo
         bg.raycastTarget = false;
 
         // Title bar.
-        var title = b.Text("Title", canvas.Rect, "TAVUN  //  INTERFACE", 54, Cyan, new Vector2(900, 80), new Vector2(0, -60));
-        Anchor(title.RectTransform, new Vector2(0.5f, 1f));
-        var language = b.Label("LanguageLabel", canvas.Rect, "Language", 30, Dim, new Vector2(300, 50), new Vector2(-640, -60));
+        var title = b.Text("Title", canvas.Rect, "TAVUN  //  INTERFACE", 54, Cyan, new Vector2(900, 80), new Vector2(490, -60));
+        Anchor(title.RectTransform, new Vector2(0f, 1f));
+        var language = b.Label("LanguageLabel", canvas.Rect, "Language", 30, Dim, new Vector2(200, 50), new Vector2(-660, -60));
         Anchor(language.RectTransform, new Vector2(1f, 1f));
         var switchButton = b.Button("LanguageButton", canvas.Rect, "English", new Vector2(240, 64), new Vector2(-420, -60));
         Anchor(switchButton.RectTransform, new Vector2(1f, 1f));
@@ -44,7 +44,7 @@ public static class InterfaceDemo
         var pauseLabel = pauseButton.GetComponentInChildren<UIText>()!;
 
         // Settings panel on the left.
-        var settings = b.Panel("SettingsPanel", canvas.Rect, new Vector2(560, 760), new Vector2(330, -20), PanelColor, ImageShape.RoundedRectangle);
+        var settings = b.Panel("SettingsPanel", canvas.Rect, new Vector2(560, 760), new Vector2(330, 40), PanelColor, ImageShape.RoundedRectangle);
         Anchor(settings.RectTransform, new Vector2(0f, 0.5f));
         var settingsGroup = settings.GameObject.AddComponent<CanvasGroup>();
         b.Label("SettingsTitle", settings.RectTransform, "Settings", 40, Cyan, new Vector2(500, 60), new Vector2(0, 330));
@@ -68,10 +68,9 @@ public static class InterfaceDemo
         close.GameObject.AddComponent<BackControl>();
 
         // The other language, side by side, so both are always on screen.
-        var preview = b.Panel("LanguagePreview", canvas.Rect, new Vector2(560, 250), new Vector2(-330, 60), PanelColor, ImageShape.RoundedRectangle);
-        Anchor(preview.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 0f));
-        preview.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        var previewText = b.Text("PreviewText", preview.RectTransform, "", 26, Dim, new Vector2(520, 230), Vector2.Zero, TextAlignment.UpperLeft);
+        var preview = b.Panel("LanguagePreview", canvas.Rect, new Vector2(520, 250), new Vector2(-300, 220), PanelColor, ImageShape.RoundedRectangle);
+        Anchor(preview.RectTransform, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
+        var previewText = b.Text("PreviewText", preview.RectTransform, "", 26, Dim, new Vector2(480, 230), Vector2.Zero, TextAlignment.UpperLeft);
         var loc = LocalisationSystem.For(runtime);
         void ShowPreview()
         {
@@ -79,13 +78,14 @@ public static class InterfaceDemo
             previewText.Text = $"{LocalisationSystem.NameOf(loc.CurrentLanguage)} / {LocalisationSystem.NameOf(other)}\n" +
                 $"{loc.Get("Play")}  /  {loc.Get(other, "Play")}\n" +
                 $"{loc.Get("Settings")}  /  {loc.Get(other, "Settings")}\n" +
-                $"{loc.Get("Complete")}  /  {loc.Get(other, "Complete")}";
+                $"{loc.Get("Exit")}  /  {loc.Get(other, "Exit")}\n" +
+                $"{loc.Get("UpgradeTitle_SpeedIncrease")}  /  {loc.Get(other, "UpgradeTitle_SpeedIncrease")}";
         }
         ShowPreview();
         loc.LanguageChanged += _ => ShowPreview();
 
         // Level cards.
-        var cardsArea = b.Panel("Levels", canvas.Rect, new Vector2(900, 520), new Vector2(0, 60), Color.Clear, ImageShape.None);
+        var cardsArea = b.Panel("Levels", canvas.Rect, new Vector2(700, 520), new Vector2(0, 60), Color.Clear, ImageShape.None);
         cardsArea.GameObject.AddComponent<RectMask>();
         var content = b.Element("Content", cardsArea.RectTransform, new Vector2(380, 460), Vector2.Zero);
         for (int i = 0; i < LevelNames.Length; i++)
@@ -105,21 +105,21 @@ public static class InterfaceDemo
         carousel.PageCentred += (now, before) => pageText.Text = $"{LevelNames[now]}  <  {LevelNames[before]}";
 
         // Credits scroll view and a branch of the upgrade tree.
-        var view = b.Panel("Credits", canvas.Rect, new Vector2(560, 300), new Vector2(-330, -190), PanelColor, ImageShape.RoundedRectangle);
+        var view = b.Panel("Credits", canvas.Rect, new Vector2(520, 260), new Vector2(-300, -270), PanelColor, ImageShape.RoundedRectangle);
         Anchor(view.RectTransform, new Vector2(1f, 1f));
         view.GameObject.AddComponent<RectMask>();
-        var credits = b.Element("CreditsContent", view.RectTransform, new Vector2(520, 900), Vector2.Zero);
+        var credits = b.Element("CreditsContent", view.RectTransform, new Vector2(480, 900), Vector2.Zero);
         credits.AnchorMin = credits.AnchorMax = new Vector2(0.5f, 1f);
         credits.Pivot = new Vector2(0.5f, 1f);
         for (int i = 0; i < 16; i++)
-            b.Text("Line" + i, credits, i % 4 == 0 ? "// SECTOR " + NumberText.Plain(i / 4) : "process " + NumberText.Plain(0x7f00 + i * 37) + "  ok", 28, i % 4 == 0 ? Cyan : Dim,
+            b.TopText("Line" + i, credits, i % 4 == 0 ? "// SECTOR " + NumberText.Plain(i / 4) : "process " + NumberText.Plain(0x7f00 + i * 37) + "  ok", 28, i % 4 == 0 ? Cyan : Dim,
                 new Vector2(500, 50), new Vector2(0, -30 - i * 55));
         var scroll = view.GameObject.AddComponent<ScrollView>();
         scroll.content = credits;
         scroll.viewport = view.RectTransform;
         scroll.horizontal = false;
-        var tree = b.Element("Tree", canvas.Rect, new Vector2(10, 10), new Vector2(-760, -520));
-        Anchor(tree, new Vector2(1f, 1f));
+        var tree = b.Element("Tree", canvas.Rect, new Vector2(10, 10), new Vector2(-540, 570));
+        Anchor(tree, new Vector2(1f, 0f));
         var branch = tree.GameObject.AddComponent<UILine>();
         branch.color = Green;
         branch.thickness = 10;
@@ -144,8 +144,10 @@ public static class InterfaceDemo
         var lineKey = line.GameObject.AddComponent<LocalisedText>();
 
         // Two spinners: one on game time (stops while paused), one on real time.
-        var gameSpinner = b.Panel("GameTimeSpinner", canvas.Rect, new Vector2(40, 40), new Vector2(-120, 270), Orange);
-        var realSpinner = b.Panel("RealTimeSpinner", canvas.Rect, new Vector2(40, 40), new Vector2(120, 270), Cyan);
+        var gameSpinner = b.Panel("GameTimeSpinner", canvas.Rect, new Vector2(40, 40), new Vector2(1010, -60), Orange);
+        var realSpinner = b.Panel("RealTimeSpinner", canvas.Rect, new Vector2(40, 40), new Vector2(1090, -60), Cyan);
+        Anchor(gameSpinner.RectTransform, new Vector2(0f, 1f));
+        Anchor(realSpinner.RectTransform, new Vector2(0f, 1f));
         Tween.LocalRotation(gameSpinner.Transform, 360f, 2f).SetRelative().SetEase(Ease.Linear).SetLoops(-1);
         Tween.LocalRotation(realSpinner.Transform, 360f, 2f).SetRelative().SetEase(Ease.Linear).SetLoops(-1).SetIgnoreTimeScale();
 
