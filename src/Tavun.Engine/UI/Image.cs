@@ -65,7 +65,8 @@ public sealed class Image : Graphic
         var scale = ctx.Scale;
         var centre = ctx.Point(rect.Center);
         var size = new Vector2(rect.Width * scale.X, rect.Height * scale.Y);
-        var outline = outlineColor with { A = outlineColor.A * ctx.Alpha };
+        var outline = outlineColor.Times(StateTint);
+        outline = outline with { A = outline.A * ctx.Alpha };
         float ow = outlineWidth * scale.X;
         float rotation = ctx.Rotation;
         if (MathF.Abs(rotation) < 1e-4f && shape != ImageShape.Circle)
