@@ -4,11 +4,11 @@ using Tavun.Engine.Localisation;
 namespace Tavun.Engine.UI.Demo;
 
 /// <summary>Makes the demo's elements: a rectangle, a panel, a text, a control, each under a parent.</summary>
-internal sealed class Builder
+internal sealed class DemoBuilder
 {
     private readonly Runtime _runtime;
 
-    public Builder(Runtime runtime) => _runtime = runtime;
+    public DemoBuilder(Runtime runtime) => _runtime = runtime;
 
     public RectTransform Element(string name, RectTransform parent, Vector2 size, Vector2 position)
     {

@@ -27,7 +27,7 @@ public static class InterfaceDemo
     public static Canvas Build(Runtime runtime, GameObject root)
     {
         var canvas = root.AddComponent<Canvas>();
-        var b = new Builder(runtime);
+        var b = new DemoBuilder(runtime);
         var bg = b.Panel("Background", canvas.Rect, Vector2.Zero, Vector2.Zero, Background);
         Stretch(bg.RectTransform);
         bg.raycastTarget = false;
