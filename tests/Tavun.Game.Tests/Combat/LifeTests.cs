@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavun.Engine;
+using Tavun.Engine.Particles;
+using Tavun.Engine.Physics;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Combat;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
@@ -166,6 +168,35 @@ public class LifeTests
         Assert.True(life.fiery);
         // 0.05 s spacing at 0.02 s frames: a hit every third frame, so 17 in 50 frames (besides the ticks)
         Assert.InRange(hits, 16, 18);
+    }
+
+    [Fact]
+    public void A_real_flame_emitter_sets_a_target_burning()
+    {
+        using var rig = new CombatRig(new ScriptedRandom());
+        // The particles ask the physics world what they strike.
+        ParticleWorld.For(rig.Runtime).CollisionQuery = rig.Physics;
+        var life = rig.Target(1000f, position: new Vector2(0, 2f));
+        life.GameObject.SetActive(false);
+        life.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(2, 1);
+        life.GameObject.SetActive(true);
+        var flame = rig.Source(10f, CombatRig.Mask("Enemy"), critical: -1f, effect: Effect.FIRE, name: "Flame");
+        flame.GameObject.Tag = "Fire";
+        flame.GameObject.SetActive(false);
+        var ps = flame.GameObject.AddComponent<ParticleSystem>();
+        ps.shape = EmitterShape.Cone;
+        ps.shapeAngle = 5f;
+        ps.startSpeed = new FloatRange(10f);
+        ps.startLifetime = new FloatRange(1f);
+        ps.rateOverTime = 60f;
+        ps.collision = true;
+        ps.collidesWith = CombatRig.Mask("Enemy");
+        flame.GameObject.SetActive(true);
+
+        rig.Host.RunFor(1f);
+
+        Assert.True(life.fiery);
+        Assert.True(life.lifePoints < 1000f - 8f - 2f);
     }
 
     [Fact]
