@@ -186,6 +186,20 @@ public class BulletPoolTests
     }
 
     [Fact]
+    public void A_weave_of_no_length_does_not_hang_the_frame()
+    {
+        using var rig = new CombatRig();
+        var template = ProjectileRig.BulletTemplate(rig, "Sider", BulletType.ENEMY_WANNACRY_SIDER, "EnemyBullet");
+        var pool = ProjectileRig.Pool(rig, (BulletType.ENEMY_WANNACRY_SIDER, template, 1));
+        var p = ProjectileRig.Take(pool, BulletType.ENEMY_WANNACRY_SIDER, Vector2.Zero, 0f, null);
+        var bullet = p.GetComponent<Bullet>()!;
+        bullet.MaxSpeedSideMovement = 2f;
+        bullet.EnableSideMovement(); // duration left at 0
+        rig.Host.Frames(5);
+        Assert.Equal(Vector3.Zero, p.Transform.Position);
+    }
+
+    [Fact]
     public void A_returned_weaving_projectile_comes_back_without_weave()
     {
         using var rig = new CombatRig();
