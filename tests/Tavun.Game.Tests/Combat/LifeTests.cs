@@ -261,6 +261,37 @@ public class LifeTests
         Assert.Equal(0.5f, bar.Value); // below zero the bar keeps its last value
     }
 
+    private sealed class WatchfulEnemy : Tavun.Game.Enemies.Enemy
+    {
+        public int Woken;
+        public override void TriggerFindPlayer() => Woken++;
+    }
+
+    private sealed class WatchedDoor : Tavun.Game.Hazards.Door
+    {
+        public int Dissolved;
+        public override void ChangeDissolveValue() => Dissolved++;
+    }
+
+    [Fact]
+    public void A_hit_wakes_the_enemy_and_moves_the_door_on()
+    {
+        using var rig = new CombatRig();
+        var go = rig.Object("Both", layer: "Enemy");
+        var enemy = go.AddComponent<WatchfulEnemy>();
+        var door = go.AddComponent<WatchedDoor>();
+        var life = go.AddComponent<Life>();
+        life.lifePoints = 50f;
+        rig.Host.Frame();
+
+        life.ApplyDamage(5f, Effect.NONE, false);
+        life.Invulnerable = true;
+        life.ApplyDamage(5f, Effect.NONE, false);
+
+        Assert.Equal(1, enemy.Woken);
+        Assert.Equal(1, door.Dissolved);
+    }
+
     [Fact]
     public void Set_life_points_and_relative_life()
     {
