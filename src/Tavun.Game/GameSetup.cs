@@ -16,6 +16,8 @@ public static class GameSetup
     /// </summary>
     public static ContentLibrary Configure(Runtime runtime)
     {
+        // The physics settings name the layers, and content files name layers: they come first.
+        Tavun.Engine.Physics.PhysicsWorld.Of(runtime);
         var content = ContentLibrary.Attach(runtime);
         content.RegisterAssembly(typeof(GameSetup).Assembly);
         content.LoadIndex();

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tavun.Engine.Input;
+using Tavun.Game.Frontend;
+
+namespace Tavun.Game.Tests.Player;
+
+/// <summary>The gun's fire points, its aim line and its volleys.</summary>
+public sealed class GunTests
+{
+    [Theory]
+    [InlineData(false, false, false, false, "FirePoint_middle")]
+    [InlineData(true, false, false, false, "FirePoint_right,FirePoint_left")]
+    [InlineData(true, false, true, false, "FirePoint_right,FirePoint_left,MultiShot_1")]
+    [InlineData(false, false, false, true, "FirePoint_middle,MultiShot_2")]
+    [InlineData(true, true, true, true, "MultiShot_1,MultiShot_2")]
+    [InlineData(false, true, false, false, "")]
+    public void The_fire_points_come_from_double_shot_the_flame_gun_and_the_multi_shot_upgrades(bool doubleShot, bool flame, bool multi1, bool multi2, string expected)
+    {
+        using var rig = new PlayerRig();
+        if (doubleShot) PlayerRig.SetNodes(TypeTreeNode.DOUBLE_SHOT);
+        rig.Player.Transform.Find("Upgrades/MultiShot_1")!.GameObject.SetActive(multi1);
+        rig.Player.Transform.Find("Upgrades/MultiShot_2")!.GameObject.SetActive(multi2);
+        rig.Gun.isFireActive = flame;
+        rig.Gun.SetFirePoints();
+        Assert.Equal(expected, string.Join(",", rig.Gun.firePoints.Select(p => p.GameObject.Name)));
+    }
+
+    [Fact]
+    public void The_aim_line_grows_at_twelve_a_second_to_an_obstacle_five_units_ahead_and_stays_there()
+    {
+        using var rig = new PlayerRig();
+        rig.Box("Wall", new Vector2(0, 5.5f), new Vector2(6, 1), "Obstacles");
+        rig.Host.Frame();
+        rig.Input.Hold(Key.Space);
+        rig.Host.RunFor(0.2f);
+        Assert.Equal(2.4f, rig.Gun.distanceForShootingLine, 1);
+        rig.Host.RunFor(1f);
+        Assert.Equal(5f, rig.Gun.distanceForShootingLine, 2);
+
+        rig.Input.Release(Key.Space);
+        rig.Host.RunFor(0.1f);
+        Assert.True(rig.Gun.distanceForShootingLine < 5f);
+        rig.Host.RunFor(1f);
+        Assert.Equal(0f, rig.Gun.distanceForShootingLine);
+    }
+
+    [Fact]
+    public void With_nothing_ahead_the_aim_line_reaches_its_full_length_wherever_the_player_stands()
+    {
+        using var rig = new PlayerRig();
+        rig.Player.Transform.Position = new Vector3(3, -2, 0);
+        rig.Host.Frame();
+        rig.Input.Hold(Key.Space);
+        rig.Host.RunFor(1.5f);
+        Assert.Equal(12f, rig.Gun.distanceForShootingLine, 3);
+    }
+
+    [Fact]
+    public void Volleys_follow_the_fire_control_and_the_count_runs_past_five_without_a_special_node()
+    {
+        using var rig = new PlayerRig();
+        rig.Input.Hold(Key.Space);
+        rig.Host.Frames(2); // the stick publishes in the frame, the gun starts at the next physics step
+        Assert.True(rig.Gun.isShoting);
+        rig.Host.RunFor(2.5f);
+        Assert.True(rig.Gun.specialAttackCount > 5, $"count {rig.Gun.specialAttackCount}");
+        rig.Input.Release(Key.Space);
+        rig.Host.RunFor(0.4f);
+        Assert.False(rig.Gun.isShoting);
+
+        rig.Gun.SetFirePoints();
+        Assert.Equal(0, rig.Gun.specialAttackCount);
+    }
+}
