@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Tavun.Engine;
+using Tavun.Engine.Navigation;
 using Tavun.Engine.Physics;
+using Tavun.Engine.TileMaps;
 
 namespace Tavun.Game.Enemies;
 
@@ -73,6 +75,54 @@ public static class AI_utilityFunction
         float r = MathF.Sqrt(minRadius * minRadius + (maxRadius * maxRadius - minRadius * minRadius) * u);
         return origin + direction * r;
     }
+
+    /// <summary>
+    /// Whether the path graph connects the nodes nearest to two points. No node near a point (no
+    /// graph, or nothing walkable in reach) means no path.
+    /// </summary>
+    public static bool isPathPossible(Vector2 start, Vector2 destination)
+    {
+        var nav = Pathfinding.Current;
+        var a = nav.GetNearest(new Vector3(start, 0));
+        var b = nav.GetNearest(new Vector3(destination, 0));
+        if (!a.IsValid || !b.IsValid) return false;
+        return nav.IsPathPossible(a, b);
+    }
+
+    /// <summary>The agent has arrived: destination reached, at the end of its path, and no search pending.</summary>
+    public static bool reachedDestination(PathAgent agent) =>
+        agent.reachedDestination && agent.reachedEndOfPath && !agent.pathPending;
+
+    /// <summary>
+    /// The centre of a random occupied cell between <paramref name="minRange"/> and
+    /// <paramref name="maxRange"/> from the origin whose eight neighbours <paramref name="marginDistance"/>
+    /// cells away are occupied too; <see cref="NullVector2"/> after 99 failed tries.
+    /// </summary>
+    public static Vector2 randomPointInsideAreaInTileMap(TileMap tilemap, Transform origin, float minRange, float maxRange, int marginDistance)
+    {
+        var o = origin.Position;
+        int attempts = WANDERING_NO_WAY_MAX_attempts;
+        while (--attempts > 0)
+        {
+            var p = RandomPointInAnnulus(new Vector2(o.X, o.Y), minRange, maxRange);
+            var cell = tilemap.WorldToCell(new Vector3(p.X, p.Y, 0));
+            var c = tilemap.GetCellCenterWorld(cell);
+            // The neighbours are counted from the cell the point fell in. (Counting them from the
+            // truncated centre coordinates shifts them by a cell at negative coordinates, and a spawn
+            // could then land in a wall or in the void.)
+            if (Surrounded(tilemap, cell.X, cell.Y, marginDistance)) return new Vector2(c.X, c.Y);
+        }
+        Runtime.Current.Log.Info(NoPointMessage);
+        return NullVector2;
+    }
+
+    /// <summary>Logged when the tile-map search gives up.</summary>
+    public const string NoPointMessage = "Mi fermo, non riesco a trovare un punto all'interno dell'area";
+
+    private static bool Surrounded(TileMap map, int x, int y, int m) =>
+        map.HasTile(new Vector3Int(x, y)) && map.HasTile(new Vector3Int(x + m, y)) && map.HasTile(new Vector3Int(x, y + m))
+        && map.HasTile(new Vector3Int(x + m, y + m)) && map.HasTile(new Vector3Int(x - m, y)) && map.HasTile(new Vector3Int(x, y - m))
+        && map.HasTile(new Vector3Int(x - m, y - m)) && map.HasTile(new Vector3Int(x + m, y - m)) && map.HasTile(new Vector3Int(x - m, y + m));
 
     /// <summary>Turns <paramref name="origin"/> about z toward the target object, at most <paramref name="rotationVelocity"/> degrees a second.</summary>
     public static void LookTarget(GameObject origin, GameObject target, float rotationVelocity) =>

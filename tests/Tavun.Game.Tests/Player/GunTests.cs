@@ -72,3 +72,67 @@ public sealed class GunTests
         Assert.Equal(0, rig.Gun.specialAttackCount);
     }
 }
+
+/// <summary>The volley timeline and the special shot, with a real pool.</summary>
+public sealed class VolleyTests
+{
+    private static PlayerRig Armed(params Tavun.Game.Frontend.TypeTreeNode[] nodes)
+    {
+        var rig = new PlayerRig(withPlayer: false);
+        PlayerRig.SetNodes(nodes);
+        rig.Pool();
+        rig.BuildPlayer();
+        rig.Host.Frame();
+        ShotClock.Shots.Clear();
+        return rig;
+    }
+
+    private static string Side(PlayerRig rig, Tavun.Engine.GameObject shot) => shot.Transform.Position.X > rig.Player.Transform.Position.X ? "right" : "left";
+
+    [Fact]
+    public void With_double_shot_a_volley_fires_right_then_left_half_an_interval_later_and_the_next_volley_follows()
+    {
+        using var rig = Armed(TypeTreeNode.DOUBLE_SHOT);
+        rig.Input.Hold(Key.Space);
+        rig.Host.RunFor(0.9f);
+        var shots = ShotClock.Shots;
+        Assert.True(shots.Count >= 4, $"{shots.Count} shots");
+        Assert.Equal("right", Side(rig, shots[0].Shot));
+        Assert.Equal("left", Side(rig, shots[1].Shot));
+        Assert.Equal("right", Side(rig, shots[2].Shot));
+        double t0 = shots[0].Time;
+        // Waits end on the first frame past them and a volley starts at the next physics step, so
+        // allow a frame or two (0.02 s here) over the interval.
+        Assert.InRange(shots[1].Time - t0, 0.175, 0.175 + 0.03);
+        Assert.InRange(shots[2].Time - t0, 0.35, 0.35 + 0.05);
+        Assert.All(shots, s => Assert.Equal("Normal", s.Shot.GetComponent<Tavun.Game.Combat.Damage>()!.damageType!.label));
+    }
+
+    [Fact]
+    public void The_fifth_volley_opens_with_a_fire_shot_when_both_specials_are_owned_and_the_count_starts_again()
+    {
+        using var rig = Armed(TypeTreeNode.DOUBLE_SHOT, TypeTreeNode.POWER_SHOT, TypeTreeNode.FIRE_SHOT);
+        rig.Input.Hold(Key.Space);
+        Assert.True(rig.Host.RunUntil(() => ShotClock.Shots.Count >= 12, 60 * 60 * 5));
+        var labels = ShotClock.Shots.Take(12).Select(s =>
+            $"{s.Shot.GetComponent<Tavun.Game.Combat.Bullet>()!.bulletType}/{s.Shot.GetComponent<Tavun.Game.Combat.Damage>()!.damageType!.label}").ToList();
+        for (int i = 0; i < 12; i++)
+        {
+            string expected = i == 8 ? "PLAYER_FIRE/FireShot" : "PLAYER_NORMAL/Normal";
+            Assert.Equal(expected, labels[i]);
+        }
+        Assert.Equal(1, rig.Gun.specialAttackCount); // the sixth volley counted 1
+    }
+
+    [Fact]
+    public void Power_shot_alone_makes_the_fifth_volley_open_with_a_power_shot()
+    {
+        using var rig = Armed(TypeTreeNode.POWER_SHOT);
+        rig.Input.Hold(Key.Space);
+        Assert.True(rig.Host.RunUntil(() => ShotClock.Shots.Count >= 5, 60 * 60 * 5));
+        var fifth = ShotClock.Shots[4].Shot;
+        Assert.Equal(Tavun.Game.Combat.BulletType.PLAYER_POWER, fifth.GetComponent<Tavun.Game.Combat.Bullet>()!.bulletType);
+        Assert.Equal("PowerShot", fifth.GetComponent<Tavun.Game.Combat.Damage>()!.damageType!.label);
+        Assert.True(fifth.GetComponent<Tavun.Engine.Physics.Rigidbody2D>()!.Velocity.Y > 5, "pushed along the fire point's up axis");
+    }
+}

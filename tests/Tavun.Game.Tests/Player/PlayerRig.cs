@@ -95,6 +95,33 @@ internal sealed class PlayerRig : IDisposable
         return go.Transform;
     }
 
+    /// <summary>
+    /// The projectile pool with the gun's three kinds, far from the player. Build it before the player:
+    /// the gun finds the pool at its first frame.
+    /// </summary>
+    public BulletPool Pool()
+    {
+        var go = new GameObject("BulletPool", Runtime) { Tag = "BulletPool" };
+        go.Transform.Position = new Vector3(100, 100, 0);
+        go.SetActive(false);
+        var pool = go.AddComponent<BulletPool>();
+        foreach (var type in new[] { BulletType.PLAYER_NORMAL, BulletType.PLAYER_POWER, BulletType.PLAYER_FIRE })
+        {
+            var t = Runtime.CreateTemplateObject(type.ToString());
+            t.Layer = Layer("PlayerBullet");
+            var rb = t.AddComponent<Rigidbody2D>();
+            rb.bullet = true;
+            rb.mass = 0.5f;
+            t.AddComponent<CircleCollider2D>().radius = 0.15f;
+            t.AddComponent<Damage>();
+            t.AddComponent<Bullet>().bulletType = type;
+            t.AddComponent<ShotClock>();
+            pool.poolItems.Add(new BulletPool.BulletPoolItem { type = type, template = t, size = 2 });
+        }
+        go.SetActive(true);
+        return pool;
+    }
+
     /// <summary>Makes exactly these upgrade-tree nodes active for the level.</summary>
     public static void SetNodes(params TypeTreeNode[] kinds)
     {
@@ -165,4 +192,13 @@ internal sealed class PlayerRig : IDisposable
         Layers.ResetToDefaults();
         GlobalVariables.Reset();
     }
+}
+
+/// <summary>Writes down when each pooled shot was taken out of the pool (it is activated then).</summary>
+internal sealed class ShotClock : Behaviour
+{
+    public static readonly List<(double Time, GameObject Shot)> Shots = new();
+
+    // The pool's own warm-up switches each copy on once too: tests clear the list before they fire.
+    protected override void OnEnable() => Shots.Add((Runtime.Time.Time, GameObject));
 }
