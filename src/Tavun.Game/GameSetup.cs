@@ -1,5 +1,6 @@
 using Tavun.Engine;
 using Tavun.Engine.Content;
+using Tavun.Engine.Physics;
 
 namespace Tavun.Game;
 
@@ -16,8 +17,8 @@ public static class GameSetup
     /// </summary>
     public static ContentLibrary Configure(Runtime runtime)
     {
-        // The physics settings name the layers, and content files name layers: they come first.
-        Tavun.Engine.Physics.PhysicsWorld.Of(runtime);
+        // The physics settings name the layers, which scene files refer to by name.
+        PhysicsWorld.Of(runtime);
         var content = ContentLibrary.Attach(runtime);
         content.RegisterAssembly(typeof(GameSetup).Assembly);
         content.LoadIndex();

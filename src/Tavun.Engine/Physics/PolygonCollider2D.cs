@@ -1,0 +1,36 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace Tavun.Engine.Physics;
+
+/// <summary>A closed polygon through points in the object's space; concave ones are split into convex pieces.</summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    public List<Vector2> points = new();
+
+    private readonly List<Vector2> _builtPoints = new();
+
+    /// <summary>Replaces the points (copied); nothing is rebuilt when they are the same.</summary>
+    public void SetPoints(ReadOnlySpan<Vector2> newPoints)
+    {
+        if (SameAs(newPoints)) return;
+        points.Clear();
+        foreach (var p in newPoints) points.Add(p);
+        MarkDirty();
+    }
+
+    private bool SameAs(ReadOnlySpan<Vector2> newPoints)
+    {
+        if (newPoints.Length != points.Count) return false;
+        for (int i = 0; i < newPoints.Length; i++)
+            if (newPoints[i] != points[i]) return false;
+        return true;
+    }
+
+    protected internal override void CreateShapes(List<Shape> shapes, in ShapeFrame frame) =>
+        PointListShapes.AddPolygon(shapes, points, offset, frame);
+
+    protected internal override bool ShapeDataChanged() => !PointListShapes.SameAs(points, _builtPoints);
+
+    protected internal override void RememberShapeData() => PointListShapes.CopyInto(points, _builtPoints);
+}
