@@ -99,4 +99,26 @@ public sealed class LevelTestSceneTests : IDisposable
         Assert.Equal(0f, new Vector2(p.Transform.Position.X, p.Transform.Position.Y).Length(), 3);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void The_hud_shows_the_gauge_of_the_highest_sprint_level_and_a_hit_flashes_red_and_fades()
+    {
+        GameObject Hud(string path) => _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "LevelCanvas").Transform.Find(path)!.GameObject;
+        Assert.True(Hud("Sprint/Mana_3").ActiveSelf);
+        Assert.True(Hud("Sprint/Mana_3_Back").ActiveSelf);
+        Assert.False(Hud("Sprint/Mana_1").ActiveSelf);
+        Assert.False(Hud("Sprint/Mana_2").ActiveSelf);
+
+        var flash = Hud("DamageFlash").GetComponent<Tavun.Engine.UI.Image>()!;
+        Player.GetComponent<PlayerManager>()!.DamageEffect(0.2f);
+        Assert.Equal(1.4f, flash.color.A, 3);
+        _host.RunFor(0.5f);
+        Assert.InRange(flash.color.A, 0.5f, 0.9f);
+        _host.RunFor(0.6f);
+        Assert.Equal(0f, flash.color.A);
+
+        // Player shots never meet the player.
+        var physics = Tavun.Engine.Physics.PhysicsWorld.Of(_host.Runtime).Settings;
+        Assert.False(physics.LayersCollide(Layers.NameToLayer("PlayerBullet"), Layers.NameToLayer("Player")));
+    }
 }
