@@ -50,6 +50,7 @@ public class PlayerMovement : Behaviour
 
     private readonly List<Collider2D> _candidates = new();
     private readonly WaitForSeconds _sprintWait = new(SprintTime);
+    private readonly WaitForSeconds _thrustWait = new(ThrustTime);
     private InputSystem? _input;
     private LevelCanvasManager? _canvas;
 
@@ -290,7 +291,7 @@ public class PlayerMovement : Behaviour
 
     private IEnumerator ThrustEnd()
     {
-        yield return new WaitForSeconds(ThrustTime);
+        yield return _thrustWait;
         joystickEnable = true;
     }
 }
