@@ -12,7 +12,7 @@ public static class GameSetup
 
     /// <summary>
     /// Attaches the content library to the runtime (components of the engine and of the game are
-    /// nameable in content files) and registers every scene of content/scenes/index.yaml.
+    /// nameable in content files) and registers every scene of content/scenes/index.yaml and every sprite of content/sprites.
     /// Throws <see cref="ContentException"/> when the index is wrong.
     /// </summary>
     public static ContentLibrary Configure(Runtime runtime)
@@ -22,6 +22,7 @@ public static class GameSetup
         var content = ContentLibrary.Attach(runtime);
         content.RegisterAssembly(typeof(GameSetup).Assembly);
         content.LoadIndex();
+        content.LoadSprites();
         return content;
     }
 }
