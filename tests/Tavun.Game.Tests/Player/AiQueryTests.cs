@@ -42,6 +42,13 @@ public sealed class AiQueryTests
     }
 
     [Fact]
+    public void Without_a_path_graph_no_path_is_possible()
+    {
+        using var rig = new PlayerRig(withPlayer: false);
+        Assert.False(AI_utilityFunction.isPathPossible(Vector2.Zero, new Vector2(5, 5)));
+    }
+
+    [Fact]
     public void LookTarget_turns_at_its_speed_and_snaps_when_already_facing()
     {
         using var rig = new PlayerRig(withPlayer: false);

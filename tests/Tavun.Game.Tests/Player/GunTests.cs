@@ -64,6 +64,8 @@ public sealed class GunTests
         Assert.True(rig.Gun.isShoting);
         rig.Host.RunFor(2.5f);
         Assert.True(rig.Gun.specialAttackCount > 5, $"count {rig.Gun.specialAttackCount}");
+        // No pool in this room: every shot is skipped, the volleys keep their rhythm, and it is said once.
+        Assert.Single(rig.Host.LogSink.Lines, l => l.Message.Contains("no PLAYER_NORMAL projectile"));
         rig.Input.Release(Key.Space);
         rig.Host.RunFor(0.4f);
         Assert.False(rig.Gun.isShoting);
