@@ -70,6 +70,20 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
+    public void The_right_trigger_fires_with_automatic_aim()
+    {
+        using var rig = new PlayerRig(withPlayer: false);
+        rig.Input.GamepadConnected = true;
+        rig.Input.RightTrigger = 0.8f;
+        rig.Host.Frame();
+        Assert.True(rig.Joystick.isShoting);
+        Assert.Equal(Vector2.Zero, rig.Joystick.directionSh);
+        rig.Input.RightTrigger = 0.2f;
+        rig.Host.Frame();
+        Assert.False(rig.Joystick.isShoting);
+    }
+
+    [Fact]
     public void The_right_stick_is_the_shooting_stick_with_its_half_range_margin()
     {
         using var rig = new PlayerRig(withPlayer: false);
