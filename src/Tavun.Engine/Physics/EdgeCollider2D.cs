@@ -32,18 +32,7 @@ public sealed class EdgeCollider2D : Collider2D
     /// <summary>Replaces the points (copied); nothing is rebuilt when they are the same.</summary>
     public void SetPoints(ReadOnlySpan<Vector2> newPoints)
     {
-        if (SameAs(newPoints)) return;
-        points.Clear();
-        foreach (var p in newPoints) points.Add(p);
-        MarkDirty();
-    }
-
-    private bool SameAs(ReadOnlySpan<Vector2> newPoints)
-    {
-        if (newPoints.Length != points.Count) return false;
-        for (int i = 0; i < newPoints.Length; i++)
-            if (newPoints[i] != points[i]) return false;
-        return true;
+        if (PointListShapes.Replace(points, newPoints)) MarkDirty();
     }
 
     protected internal override void CreateShapes(List<Shape> shapes, in ShapeFrame frame) =>

@@ -9,6 +9,20 @@ namespace Tavun.Engine.Physics;
 /// <summary>Shape building shared by the colliders made of point lists.</summary>
 internal static class PointListShapes
 {
+    /// <summary>Copies the new points in; false (and nothing touched) when they are the same already.</summary>
+    public static bool Replace(List<Vector2> points, ReadOnlySpan<Vector2> newPoints)
+    {
+        if (newPoints.Length == points.Count)
+        {
+            int i = 0;
+            while (i < newPoints.Length && newPoints[i] == points[i]) i++;
+            if (i == newPoints.Length) return false;
+        }
+        points.Clear();
+        foreach (var p in newPoints) points.Add(p);
+        return true;
+    }
+
     public static bool SameAs(List<Vector2> current, List<Vector2> built)
     {
         if (current.Count != built.Count) return false;
