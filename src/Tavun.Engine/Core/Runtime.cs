@@ -289,10 +289,13 @@ public sealed class Runtime
             return;
         }
         go.SetActiveInHierarchyFlag(now);
+        var comps = go.Components;
         if (now)
         {
-            foreach (var c in go.Components.ToArray())
+            // By index: a step may add components; those wake on their own and are skipped here.
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c.IsDestroyed) continue;
                 if (!c.Awoken)
                 {
@@ -305,15 +308,20 @@ public sealed class Runtime
         }
         else
         {
-            foreach (var c in go.Components.ToArray())
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c.IsDestroyed) continue;
                 DeliverDisable(c);
                 c.StopAllRoutines();
             }
         }
-        foreach (var child in go.Transform.Children.ToArray())
-            RefreshActivation(child.GameObject, before && child.GameObject.ActiveInHierarchy);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            RefreshActivation(child, before && child.ActiveInHierarchy);
+        }
     }
 
     // ---- creation and removal ----
