@@ -113,7 +113,9 @@ public class Shooting : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (joystick is not null && joystick.isShoting && !isShoting && isActive)
+        // With the flame gun on and no multi-shot there is nothing to fire from: a volley would only
+        // start and end again every frame, creating a routine each time for no shot at all.
+        if (joystick is not null && joystick.isShoting && !isShoting && isActive && firePoints.Count > 0)
             StartRoutine(Volley(timeBetweenShot));
     }
 
