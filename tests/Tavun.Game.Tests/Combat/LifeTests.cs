@@ -170,6 +170,49 @@ public class LifeTests
         Assert.InRange(hits, 16, 18);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spacing_changed_after_the_first_fire_hit_is_honoured(bool player)
+    {
+        using var rig = new CombatRig(new ScriptedRandom());
+        Action<GameObject> touch;
+        Func<float> points;
+        Action<float> setSpacing;
+        if (player)
+        {
+            var go = rig.Object("Player", layer: "Player");
+            var pl = go.AddComponent<PlayerLife>();
+            pl.lifePoints = 10000f;
+            rig.Host.Frame();
+            touch = pl.OnParticleCollision;
+            points = () => pl.lifePoints;
+            setSpacing = s => pl.fire_damageInterval = s;
+        }
+        else
+        {
+            var life = rig.Target(10000f);
+            touch = life.OnParticleCollision;
+            points = () => life.lifePoints;
+            setSpacing = s => life.fire_damageInterval = s;
+        }
+        var emitter = rig.Source(10f, CombatRig.Mask("Enemy", "Player"), critical: -1f, name: "Flame");
+        emitter.GameObject.Tag = "Fire";
+        touch(emitter.GameObject);
+        rig.Host.RunFor(0.1f);
+
+        setSpacing(0.2f);
+        int hits = 0;
+        for (int i = 0; i < 50; i++) // one second, a particle every frame
+        {
+            float before = points();
+            touch(emitter.GameObject);
+            if (points() < before) hits++;
+            rig.Host.Frame();
+        }
+        Assert.InRange(hits, 4, 5);
+    }
+
     [Fact]
     public void A_real_flame_emitter_sets_a_target_burning()
     {

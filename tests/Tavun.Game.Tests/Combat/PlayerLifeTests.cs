@@ -163,6 +163,21 @@ public class PlayerLifeTests
     }
 
     [Fact]
+    public void Burning_ticks_follow_the_record_the_emitter_carries_now()
+    {
+        using var rig = new CombatRig(new ScriptedRandom());
+        var p = MakePlayer(rig, 1000f);
+        var flame = rig.Source(4f, CombatRig.Mask("Player"), critical: -1f, effect: Effect.FIRE, name: "Flame");
+        flame.GameObject.Tag = "Fire";
+        p.Life.OnParticleCollision(flame.GameObject); // spread of 4 at 0: 3.4 → 3; tick max(2, 2)
+        Assert.Equal(995f, p.Life.lifePoints);
+
+        flame.damageType = new DamageType { amountDamage = 20f, layersToDamage = CombatRig.Mask("Player"), damageEffect = Effect.FIRE };
+        rig.Host.RunFor(2.5f); // the tick at 2 s reads the new record: max(2, 10)
+        Assert.Equal(985f, p.Life.lifePoints);
+    }
+
+    [Fact]
     public void An_instant_health_pickup_heals_once_however_many_notes_arrive()
     {
         using var rig = new CombatRig();
