@@ -101,6 +101,14 @@ public class LifeTests
         Assert.Equal(0, life.fieryCounter);
     }
 
+    [Theory]
+    [InlineData(7f, 2f)]    // round(1.4) = 1, raised to 2
+    [InlineData(22.5f, 4f)] // round(4.5) is the even 4
+    [InlineData(27.5f, 6f)] // round(5.5) is the even 6
+    [InlineData(50f, 10f)]
+    public void A_burning_tick_is_a_fifth_of_the_hit_rounded_half_to_even_and_at_least_two(float hit, float tick)
+        => Assert.Equal(tick, Life.BurningTick(hit));
+
     [Fact]
     public void A_fire_hit_while_burning_refills_the_count_without_a_second_burn()
     {

@@ -92,6 +92,21 @@ public class PlayerLifeTests
         Assert.Equal(27f, p.Life.lifePoints); // capped at the maximum
     }
 
+    [Theory]
+    [InlineData(100f, 2.5f, 50f, "2", 52f)]   // halves go to the even neighbour
+    [InlineData(100f, 3.5f, 50f, "4", 54f)]
+    [InlineData(100f, 30f, 90f, "30", 100f)]  // capped at the maximum
+    [InlineData(27f, 25f, 27f, "7", 27f)]     // at full life only the number shows
+    public void A_heal_is_a_rounded_share_of_the_maximum(float max, float rate, float before, string shown, float after)
+    {
+        using var rig = new CombatRig();
+        var p = MakePlayer(rig, max);
+        p.Life.lifePoints = before;
+        p.Life.ApplyHeal(rate);
+        Assert.Equal(new[] { shown }, rig.Numbers("Heal"));
+        Assert.Equal(after, p.Life.lifePoints);
+    }
+
     [Fact]
     public void The_death_runs_once_for_two_lethal_hits_in_one_step_and_later_hits()
     {
