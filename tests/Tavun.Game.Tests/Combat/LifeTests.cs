@@ -101,6 +101,14 @@ public class LifeTests
         Assert.Equal(0, life.fieryCounter);
     }
 
+    [Theory]
+    [InlineData(7f, 2f)]    // round(1.4) = 1, raised to 2
+    [InlineData(22.5f, 4f)] // round(4.5) is the even 4
+    [InlineData(27.5f, 6f)] // round(5.5) is the even 6
+    [InlineData(50f, 10f)]
+    public void A_burning_tick_is_a_fifth_of_the_hit_rounded_half_to_even_and_at_least_two(float hit, float tick)
+        => Assert.Equal(tick, Life.BurningTick(hit));
+
     [Fact]
     public void A_fire_hit_while_burning_refills_the_count_without_a_second_burn()
     {
@@ -168,6 +176,49 @@ public class LifeTests
         Assert.True(life.fiery);
         // 0.05 s spacing at 0.02 s frames: a hit every third frame, so 17 in 50 frames (besides the ticks)
         Assert.InRange(hits, 16, 18);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spacing_changed_after_the_first_fire_hit_is_honoured(bool player)
+    {
+        using var rig = new CombatRig(new ScriptedRandom());
+        Action<GameObject> touch;
+        Func<float> points;
+        Action<float> setSpacing;
+        if (player)
+        {
+            var go = rig.Object("Player", layer: "Player");
+            var pl = go.AddComponent<PlayerLife>();
+            pl.lifePoints = 10000f;
+            rig.Host.Frame();
+            touch = pl.OnParticleCollision;
+            points = () => pl.lifePoints;
+            setSpacing = s => pl.fire_damageInterval = s;
+        }
+        else
+        {
+            var life = rig.Target(10000f);
+            touch = life.OnParticleCollision;
+            points = () => life.lifePoints;
+            setSpacing = s => life.fire_damageInterval = s;
+        }
+        var emitter = rig.Source(10f, CombatRig.Mask("Enemy", "Player"), critical: -1f, name: "Flame");
+        emitter.GameObject.Tag = "Fire";
+        touch(emitter.GameObject);
+        rig.Host.RunFor(0.1f);
+
+        setSpacing(0.2f);
+        int hits = 0;
+        for (int i = 0; i < 50; i++) // one second, a particle every frame
+        {
+            float before = points();
+            touch(emitter.GameObject);
+            if (points() < before) hits++;
+            rig.Host.Frame();
+        }
+        Assert.InRange(hits, 4, 5);
     }
 
     [Fact]
