@@ -148,7 +148,9 @@ public class Shooting : Behaviour
     private IEnumerator Volley(float t)
     {
         isShoting = true;
-        yield return _aimed;
+        // Already facing the aim: fire now. Waiting on the check would hold every volley back a
+        // frame, and stretch the shot interval by as much.
+        if (!IsAimedCorrectly()) yield return _aimed;
         specialAttackCount++;
         int n = firePoints.Count;
         for (int i = 0; i < n && i < firePoints.Count; i++)
