@@ -6,7 +6,7 @@ using Tavun.Game.Combat;
 
 namespace Tavun.Game.Tests.Combat;
 
-public class SpecialProjectileTests
+public class HomingSplitAreaLaserTests
 {
     private static GameObject HomingTemplate(CombatRig rig)
     {
