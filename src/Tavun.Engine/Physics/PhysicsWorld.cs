@@ -412,6 +412,8 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         foreach (var f in c.Fixtures)
             if (f.Body is not null) f.Body.Remove(f);
         c.Fixtures.Clear();
+        // Aether works the mass out again from the shapes left; the scene's mass holds.
+        c.Handle?.Rigidbody?.ApplyMass();
     }
 
     internal void Rebuild(Collider2D c)
@@ -456,6 +458,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
             if (f.Body is not null) f.Body.Remove(f);
             c.Fixtures.Remove(f);
         }
+        c.Handle?.Rigidbody?.ApplyMass();
     }
 
     /// <summary>Adds fixtures for more shapes of a collider, filtered like the rest of it.</summary>
@@ -471,6 +474,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
             created.Add(f);
         }
         ApplyFilter(c);
+        h.Rigidbody?.ApplyMass();
     }
 
     private void ApplyFilter(Collider2D c)

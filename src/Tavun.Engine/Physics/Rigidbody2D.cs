@@ -79,7 +79,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             fixedRotation = value;
-            if (Handle is not null) Handle.Body.FixedRotation = value;
+            if (Handle is null) return;
+            Handle.Body.FixedRotation = value;
+            ApplyMass(); // Aether recomputes the mass from the shapes on this switch
         }
     }
 
