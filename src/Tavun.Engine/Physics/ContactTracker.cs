@@ -292,6 +292,8 @@ internal sealed class ContactTracker
             Array.Copy(_exits, _delivering, n);
             Array.Clear(_exits, 0, n);
             _exitCount = 0;
+            // They are as much a part of the fixed order as this step's notes: by receiver, then other side.
+            _delivering.AsSpan(0, n).Sort(NoteOrder);
             for (int i = 0; i < n; i++) DeliverNote(in _delivering[i]);
             Array.Clear(_delivering, 0, n);
         }

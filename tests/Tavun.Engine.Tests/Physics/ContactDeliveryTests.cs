@@ -87,11 +87,15 @@ public class ContactDeliveryTests
         var log = zone.GameObject.AddComponent<ContactLog>();
         log.LogStays = false;
         var shot = w.Body<CircleCollider2D>("Shot", Vector2.Zero, RigidbodyType2D.Dynamic, c => c.radius = 0.1f);
+        var shotLog = shot.GameObject.AddComponent<ContactLog>();
+        shotLog.LogStays = false;
         w.Step();
         shot.GameObject.SetActive(false);
         shot.GameObject.SetActive(true);
         w.Step();
         Assert.Equal(new[] { "TriggerEnter:Shot", "TriggerExit:Shot", "TriggerEnter:Shot" }, log.Heard);
+        // The shot is active again when the exit is delivered, so it hears both too.
+        Assert.Equal(new[] { "TriggerEnter:Zone", "TriggerExit:Zone", "TriggerEnter:Zone" }, shotLog.Heard);
     }
 
     [Fact]
@@ -180,6 +184,25 @@ public class ContactDeliveryTests
         ContactLog.Shared.Clear();
         w.Step();
         Assert.Equal(new[] { "A>TriggerEnter:B", "A>TriggerEnter:C", "B>TriggerEnter:A", "B>TriggerEnter:C", "C>TriggerEnter:A", "C>TriggerEnter:B" }, ContactLog.Shared);
+    }
+
+    [Fact]
+    public void Exits_of_a_disabled_collider_come_in_receiver_creation_order()
+    {
+        using var w = new PhysicsTestWorld();
+        var beam = w.Static<BoxCollider2D>("Beam", Vector2.Zero, b => { b.size = new Vector2(6, 1); b.isTrigger = true; });
+        beam.GameObject.AddComponent<ContactLog>().LogStays = false;
+        var early = w.Body<CircleCollider2D>("Early", new Vector2(-2, 5), RigidbodyType2D.Kinematic, c => c.radius = 0.2f);
+        early.GameObject.AddComponent<ContactLog>().LogStays = false;
+        var late = w.Body<CircleCollider2D>("Late", new Vector2(2, 0), RigidbodyType2D.Kinematic, c => c.radius = 0.2f);
+        late.GameObject.AddComponent<ContactLog>().LogStays = false;
+        w.Step(); // the later-made target enters first
+        early.AttachedRigidbody!.Position = new Vector2(-2, 0);
+        w.Step();
+        ContactLog.Shared.Clear();
+        beam.Enabled = false;
+        w.Step();
+        Assert.Equal(new[] { "Beam>TriggerExit:Early", "Beam>TriggerExit:Late", "Early>TriggerExit:Beam", "Late>TriggerExit:Beam" }, ContactLog.Shared);
     }
 
     [Fact]
