@@ -102,44 +102,82 @@ public abstract class Collider2D : Component
     public Vector2 ClosestPoint(Vector2 point)
     {
         if (OverlapPoint(point)) return point;
-        var shapes = new List<Shape>();
-        ATransform xf;
+        float bestD2 = float.MaxValue;
+        Vector2 best = point;
         if (IsLive && Fixtures.Count > 0)
         {
-            foreach (var f in Fixtures) shapes.Add(f.Shape);
-            Handle!.Body.GetTransform(out xf);
+            // Asked of the player every frame by aiming enemies: worked out here, so nothing is allocated.
+            var body = Handle!.Body;
+            var origin = body.Position.ToNumerics();
+            float rot = body.Rotation;
+            for (int i = 0; i < Fixtures.Count; i++) Closer(Fixtures[i].Shape, origin, rot, point, ref bestD2, ref best);
+            return best;
         }
-        else
+        var shapes = new List<Shape>();
+        CreateShapes(shapes, new ShapeFrame(Vector2.Zero, 0f, LossyScale2D()));
+        var p = Transform.Position;
+        float turn = Transform.Rotation * AetherConvert.DegToRad;
+        foreach (var s in shapes) Closer(s, new Vector2(p.X, p.Y), turn, point, ref bestD2, ref best);
+        return best;
+    }
+
+    /// <summary>Keeps the nearer of the best point so far and the nearest point of one shape (placed at origin, turned by rot).</summary>
+    private static void Closer(Shape shape, Vector2 origin, float rot, Vector2 point, ref float bestD2, ref Vector2 best)
+    {
+        var local = AetherConvert.Rotate(point - origin, -rot);
+        Vector2 c;
+        switch (shape)
         {
-            CreateShapes(shapes, new ShapeFrame(Vector2.Zero, 0f, LossyScale2D()));
-            xf = WorldTransform();
-        }
-        var probe = new CircleShape(0f, 0f);
-        var probeXf = new ATransform(point.ToAether(), 0f);
-        float best = float.MaxValue;
-        Vector2 bestPoint = point;
-        foreach (var s in shapes)
-        {
-            for (int child = 0; child < s.ChildCount; child++)
+            case CircleShape circle:
             {
-                var input = new DistanceInput
-                {
-                    ProxyA = new DistanceProxy(s, child),
-                    ProxyB = new DistanceProxy(probe, 0),
-                    TransformA = xf,
-                    TransformB = probeXf,
-                    UseRadii = true,
-                };
-                var cache = new SimplexCache();
-                Distance.ComputeDistance(out DistanceOutput output, out cache, input);
-                if (output.Distance < best)
-                {
-                    best = output.Distance;
-                    bestPoint = output.PointA.ToNumerics();
-                }
+                var centre = circle.Position.ToNumerics();
+                var d = local - centre;
+                float len = d.Length();
+                c = len <= circle.Radius ? local : centre + d / len * circle.Radius;
+                break;
             }
+            case PolygonShape polygon:
+            {
+                var v = polygon.Vertices;
+                bool inside = true;
+                float near = float.MaxValue;
+                c = local;
+                for (int i = 0; i < v.Count; i++)
+                {
+                    var a = v[i].ToNumerics();
+                    var b = v[(i + 1) % v.Count].ToNumerics();
+                    var ab = b - a;
+                    if (ab.X * (local.Y - a.Y) - ab.Y * (local.X - a.X) < 0) inside = false; // outside this side (counter-clockwise)
+                    var q = OnSegment(local, a, b);
+                    float d2 = Vector2.DistanceSquared(q, local);
+                    if (d2 < near)
+                    {
+                        near = d2;
+                        c = q;
+                    }
+                }
+                if (inside) c = local;
+                break;
+            }
+            case EdgeShape edge:
+                c = OnSegment(local, edge.Vertex1.ToNumerics(), edge.Vertex2.ToNumerics());
+                break;
+            default:
+                return;
         }
-        return bestPoint;
+        float dist2 = Vector2.DistanceSquared(c, local);
+        if (dist2 >= bestD2) return;
+        bestD2 = dist2;
+        best = origin + AetherConvert.Rotate(c, rot);
+    }
+
+    private static Vector2 OnSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        if (len2 < 1e-12f) return a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+        return a + ab * t;
     }
 
     /// <summary>Adds this collider's shapes, in body space, for the given placement.</summary>

@@ -57,4 +57,26 @@ public class AllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(before + 100 * 12, counter.Stays); // the deliveries really happened: 10 balls, the floor, the beam
     }
+
+    // Enemies ask these of the player's collider every frame (aim and barrel tests, pickers).
+    [Fact]
+    public void Collider_questions_of_a_live_collider_allocate_nothing()
+    {
+        using var w = new PhysicsTestWorld();
+        var player = w.Body<PolygonCollider2D>("Player", Vector2.Zero, RigidbodyType2D.Dynamic,
+            p => p.points = new List<Vector2> { new(0, 1), new(-0.6f, -0.6f), new(0, -0.2f), new(0.6f, -0.6f) }, layer: 7);
+        w.Step();
+        float sink = 0;
+        void Ask()
+        {
+            sink += player.ClosestPoint(new Vector2(3, 2)).X;
+            sink += player.Bounds.Center.X;
+            sink += player.OverlapPoint(new Vector2(0, 0.5f)) ? 1 : 0;
+        }
+        for (int i = 0; i < 10; i++) Ask();
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Ask();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        Assert.True(sink != 0);
+    }
 }

@@ -33,6 +33,19 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_force_from_a_frame_acts_in_one_step_even_when_the_next_frame_has_several()
+    {
+        using var w = new PhysicsTestWorld();
+        w.Host.FrameLength = 0.06f; // three physics steps a frame
+        var rb = w.Body<CircleCollider2D>("Player", Vector2.Zero, RigidbodyType2D.Dynamic).AttachedRigidbody!;
+        rb.Mass = 2f;
+        rb.AddForce(new Vector2(10, 0));
+        rb.AddForce(new Vector2(10, 0)); // forces of one step add up
+        w.Step();
+        Assert.Equal(20f * 0.02f / 2f, rb.Velocity.X, 4);
+    }
+
+    [Fact]
     public void Force_added_by_a_stay_note_acts_in_the_next_step()
     {
         using var w = new PhysicsTestWorld();

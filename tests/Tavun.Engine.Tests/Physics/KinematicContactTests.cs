@@ -50,4 +50,27 @@ public class KinematicContactTests
         w.Step(2);
         Assert.Empty(log.Heard);
     }
+
+    // A dashing boss is placed every frame by its script, whatever its body type, and still hits the player.
+    [Theory]
+    [InlineData(RigidbodyType2D.Static)]
+    [InlineData(RigidbodyType2D.Kinematic)]
+    public void A_non_dynamic_body_moved_by_its_transform_onto_a_dynamic_one_reports_collision_enter(RigidbodyType2D bossType)
+    {
+        using var w = new PhysicsTestWorld();
+        var boss = w.Body<CircleCollider2D>("Boss", new Vector2(-6, 0), bossType, c => c.radius = 1f);
+        var bossLog = boss.GameObject.AddComponent<ContactLog>();
+        bossLog.LogStays = false;
+        var player = w.Body<CircleCollider2D>("Player", Vector2.Zero, RigidbodyType2D.Dynamic, c => c.radius = 0.5f, layer: 7);
+        var playerLog = player.GameObject.AddComponent<ContactLog>();
+        playerLog.LogStays = false;
+        for (int i = 0; i < 10 && playerLog.Heard.Count == 0; i++)
+        {
+            boss.Transform.Position += new Vector3(0.5f, 0, 0);
+            w.Step();
+        }
+        Assert.Equal(new[] { "CollisionEnter:Player" }, bossLog.Heard);
+        Assert.Equal(new[] { "CollisionEnter:Boss" }, playerLog.Heard);
+        Assert.True(playerLog.LastCollision.GetContact(0).Normal.X > 0.9f, "from the boss (left) towards the player");
+    }
 }

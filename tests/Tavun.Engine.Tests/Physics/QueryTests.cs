@@ -94,6 +94,32 @@ public class QueryTests
         Assert.Equal(reach, box.Bounds.Extents.X, 1);
     }
 
+    // In the box's own frame (2 x 2, turned 30 degrees): a point off a side, off a corner, and inside.
+    [Theory]
+    [InlineData(3f, 0.5f, 1f, 0.5f, true)]
+    [InlineData(3f, 3f, 1f, 1f, true)]
+    [InlineData(-0.2f, 0.3f, -0.2f, 0.3f, true)]
+    [InlineData(3f, 0.5f, 1f, 0.5f, false)]
+    [InlineData(-4f, -2f, -1f, -1f, false)]
+    public void Closest_point_of_a_turned_box_on_a_body(float px, float py, float cx, float cy, bool enabled)
+    {
+        using var w = new PhysicsTestWorld();
+        var box = w.Body<BoxCollider2D>("Player", new Vector2(2, 1), RigidbodyType2D.Dynamic, b => b.size = new Vector2(2, 2));
+        box.AttachedRigidbody!.Rotation = 30;
+        box.Enabled = enabled;
+        Vector2 World(float x, float y) => new Vector2(2, 1) + Rotate(new Vector2(x, y), 30);
+        var got = box.ClosestPoint(World(px, py));
+        var want = World(cx, cy);
+        Assert.Equal(want.X, got.X, 3);
+        Assert.Equal(want.Y, got.Y, 3);
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        return new Vector2(v.X * MathF.Cos(r) - v.Y * MathF.Sin(r), v.X * MathF.Sin(r) + v.Y * MathF.Cos(r));
+    }
+
     [Fact]
     public void Many_points_are_tested_in_one_call()
     {
