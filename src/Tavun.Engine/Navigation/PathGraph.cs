@@ -106,7 +106,10 @@ public sealed class PathGraph : Component
     private void OnTileChanged(TileMap map, Vector3Int cell)
     {
         var c = map.GetCellCenterWorld(cell);
-        Pathfinding.Of(Runtime).UpdateGraphs(GraphUpdate.Recompute(c, new Vector3(map.cellSize.X * 0.99f, map.cellSize.Y * 0.99f, 1f)));
+        // A wall tile blocks every node whose obstacle circle reaches into its cell, not only the node on
+        // it (a wall map need not share the floor's grid); a floor tile matters only to the node on it.
+        float reach = Graph is not null && map != Graph.Floor ? 2f * Graph.ObstacleRadius * Graph.NodeSize : 0f;
+        Pathfinding.Of(Runtime).UpdateGraphs(GraphUpdate.Recompute(c, new Vector3(map.cellSize.X * 0.99f + reach, map.cellSize.Y * 0.99f + reach, 1f)));
     }
 
     internal void EnsureScanned()

@@ -104,6 +104,20 @@ public class GraphTests
     }
 
     [Fact]
+    public void A_cleared_wall_tile_frees_every_node_it_blocked_when_the_wall_grid_is_offset()
+    {
+        var walls = new[] { "     ", "  #  ", "     " };
+        // The wall map sits half a cell off the floor's grid: its tile's corners are node centres.
+        using var lvl = new NavigationTestLevel(NavigationTestLevel.Fill(6, 4, '.'), walls, wallOrigin: new Vector2(0.5f, 0.5f));
+        var corners = new[] { (2.5f, 1.5f), (3.5f, 1.5f), (2.5f, 2.5f), (3.5f, 2.5f) };
+        lvl.W.Step();
+        foreach (var (x, y) in corners) Assert.False(lvl.Graph.Graph!.NodeAt(new Vector3(x, y, 0)).Walkable, $"({x}, {y}) before");
+        lvl.Walls.ClearTile(new Vector3Int(2, 1));
+        lvl.W.Step();
+        foreach (var (x, y) in corners) Assert.True(lvl.Graph.Graph!.NodeAt(new Vector3(x, y, 0)).Walkable, $"({x}, {y}) after");
+    }
+
+    [Fact]
     public void With_no_graph_an_update_logs_an_error_and_does_nothing()
     {
         using var w = new Physics.PhysicsTestWorld();

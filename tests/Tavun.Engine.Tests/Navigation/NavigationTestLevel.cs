@@ -16,11 +16,11 @@ internal sealed class NavigationTestLevel : IDisposable
     public const int WallLayer = 22;
     public const int DoorLayer = 13;
 
-    public NavigationTestLevel(string[] floor, string[] walls)
+    public NavigationTestLevel(string[] floor, string[] walls, Vector2 wallOrigin = default)
     {
         W = new PhysicsTestWorld();
         Floor = TileMapTests.Map(W, "Tilemap_1", floor);
-        Walls = TileMapTests.Map(W, "Walls", walls, collider: true);
+        Walls = TileMapTests.Map(W, "Walls", walls, wallOrigin, collider: true);
         Walls.GameObject.Layer = WallLayer;
         var go = new GameObject("Graph", W.Runtime);
         go.SetActive(false);

@@ -83,6 +83,7 @@ public class TileMapTests
         Assert.Equal("TileMap", map.GameObject.Tag);
         Assert.Equal(5, col.Fixtures.Count); // one box per run: 1 + 2 + 2
         var topRow = col.Fixtures.Where(f => f.Shape.MassData.Centroid.Y > 2).ToList();
+        var lowerRows = col.Fixtures.Where(f => f.Shape.MassData.Centroid.Y < 2).ToList();
 
         // A ray up the middle column hits the top wall; from inside the left wall, it sees the right one.
         var hit = w.World.Raycast(new Vector2(2.5f, 1.5f), Vector2.UnitY, 10);
@@ -93,7 +94,7 @@ public class TileMapTests
         map.ClearTile(new Vector3Int(2, 2));
         Assert.False(w.World.Raycast(new Vector2(2.5f, 1.5f), Vector2.UnitY, 10)); // seen by the next query
         Assert.Equal(6, col.Fixtures.Count);
-        Assert.All(col.Fixtures.Where(f => f.Shape.MassData.Centroid.Y < 2), f => Assert.Contains(f, col.Fixtures));
+        Assert.All(lowerRows, f => Assert.Contains(f, col.Fixtures)); // the rows that did not change keep their boxes
         Assert.DoesNotContain(topRow[0], col.Fixtures);
 
         // Bodies meet the change too: a ball rolls out through the gap.
