@@ -27,6 +27,14 @@ public class AllocationTests
             var ball = w.Body<CircleCollider2D>($"Ball{i}", new Vector2(-9 + i * 2, -2.2f), RigidbodyType2D.Dynamic, c => c.radius = 0.3f);
             ball.GameObject.AddComponent<Counter>();
         }
+        // A kinematic sweeper that meets the static floor through the engine's own pass.
+        var sweeper = w.Object("Sweeper", new Vector2(0, -2.4f));
+        sweeper.SetActive(false);
+        var srb = sweeper.AddComponent<Rigidbody2D>();
+        srb.bodyType = RigidbodyType2D.Kinematic;
+        srb.useFullKinematicContacts = true;
+        sweeper.AddComponent<BoxCollider2D>().size = new Vector2(1, 0.4f);
+        sweeper.SetActive(true);
         var results = new List<Collider2D>(16);
         var points = new[] { new Vector2(0, 0), new Vector2(5, -3) };
         var hits = new Collider2D?[2];
@@ -55,7 +63,7 @@ public class AllocationTests
             nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
         }
         Assert.Equal(0, allocated);
-        Assert.Equal(before + 100 * 12, counter.Stays); // the deliveries really happened: 10 balls, the floor, the beam
+        Assert.Equal(before + 100 * 13, counter.Stays); // the deliveries really happened: 10 balls, the floor, the beam, the sweeper
     }
 
     // Enemies ask these of the player's collider every frame (aim and barrel tests, pickers).
