@@ -309,9 +309,10 @@ internal sealed class ContactTracker
     {
         var self = note.Self;
         var go = self.GameObject;
-        if (!go.ActiveInHierarchy || go.IsDestroying || go.IsDestroyed) return;
+        bool selfThere = go.ActiveInHierarchy && !go.IsDestroying && !go.IsDestroyed;
         if (note.Kind != Exit)
         {
+            if (!selfThere) return;
             // Both sides still there, and the pair not ended earlier in this delivery.
             if (!self.IsLive || !note.Other.IsLive) return;
             if (!_index.TryGetValue(note.Key, out int idx)) return;
@@ -322,9 +323,10 @@ internal sealed class ContactTracker
                 else p.EnteredB = true;
             }
         }
-        Dispatch(go, in note);
+        if (selfThere) Dispatch(go, in note);
+        // A child collider switched off or removed still ends its contacts for the body it belonged to.
         var bodyGo = self.LastRigidbody?.GameObject;
-        if (bodyGo is not null && bodyGo != go && bodyGo.ActiveInHierarchy && !bodyGo.IsDestroying) Dispatch(bodyGo, in note);
+        if (bodyGo is not null && bodyGo != go && bodyGo.ActiveInHierarchy && !bodyGo.IsDestroying && !bodyGo.IsDestroyed) Dispatch(bodyGo, in note);
     }
 
     private void Dispatch(GameObject go, in Note note)

@@ -253,6 +253,36 @@ public class ContactDeliveryTests
         Assert.Equal("TriggerExit:Enemy", childLog.Heard[^1]);
     }
 
+    [Theory]
+    [InlineData("deactivate child")]
+    [InlineData("remove child")]
+    [InlineData("disable collider")]
+    public void A_child_collider_going_away_reports_exit_to_the_body_object(string how)
+    {
+        using var w = new PhysicsTestWorld();
+        var root = w.Object("Ring", Vector2.Zero);
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var rootLog = root.AddComponent<ContactLog>();
+        rootLog.LogStays = false;
+        var child = new GameObject("Orbiter", w.Runtime);
+        child.Transform.SetParent(root.Transform, false);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var cc = child.AddComponent<CircleCollider2D>();
+        cc.isTrigger = true;
+        w.Static<CircleCollider2D>("Enemy", new Vector2(2, 0));
+        w.Step();
+        Assert.Equal(new[] { "TriggerEnter:Enemy" }, rootLog.Heard);
+
+        switch (how)
+        {
+            case "deactivate child": child.SetActive(false); break;
+            case "remove child": w.Runtime.Destroy(child); break;
+            default: cc.Enabled = false; break;
+        }
+        w.Step(2);
+        Assert.Equal(new[] { "TriggerEnter:Enemy", "TriggerExit:Enemy" }, rootLog.Heard);
+    }
+
     [Fact]
     public void Teleporting_reports_exit_from_the_old_trigger_and_enter_into_the_new()
     {
