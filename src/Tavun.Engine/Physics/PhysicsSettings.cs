@@ -90,7 +90,7 @@ public sealed class PhysicsSettings
 
         foreach (var (keyNode, value) in root.Children)
         {
-            var key = ((YamlScalarNode)keyNode).Value;
+            var key = KeyOf(keyNode, fileName);
             switch (key)
             {
                 case "layers":
@@ -117,7 +117,7 @@ public sealed class PhysicsSettings
         Array.Clear(settings._names);
         foreach (var (k, v) in map.Children)
         {
-            var ks = ((YamlScalarNode)k).Value;
+            var ks = KeyOf(k, file);
             if (!int.TryParse(ks, out int layer) || layer is < 0 or > 31)
                 throw Fail(file, k, $"'{ks}' is not a layer number from 0 to 31");
             if (v is not YamlScalarNode name || string.IsNullOrWhiteSpace(name.Value))
@@ -147,7 +147,7 @@ public sealed class PhysicsSettings
         if (node is not YamlMappingNode map) throw Fail(file, node, "'navigation' must be a mapping");
         foreach (var (k, v) in map.Children)
         {
-            var ks = ((YamlScalarNode)k).Value;
+            var ks = KeyOf(k, file);
             if (ks != "maxNearestNodeDistance") throw Fail(file, k, $"unknown navigation setting '{ks}'");
             if (v is not YamlScalarNode s || !float.TryParse(s.Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float d) || d <= 0)
                 throw Fail(file, v, "maxNearestNodeDistance must be a positive number");
@@ -164,6 +164,9 @@ public sealed class PhysicsSettings
             if (settings._names[i] == s) return i;
         throw Fail(file, node, $"unknown layer '{s}'");
     }
+
+    private static string KeyOf(YamlNode key, string file) =>
+        key is YamlScalarNode { Value: { } text } ? text : throw Fail(file, key, "a setting's name must be plain text");
 
     private static FormatException Fail(string file, YamlNode node, string what) =>
         new($"{file}:{node.Start.Line}: {what}");

@@ -36,6 +36,8 @@ public class PhysicsSettingsTests
     [InlineData("speed: 3\n", 1, "unknown setting")]
     [InlineData("navigation:\n  maxNearestNodeDistance: -2\n", 2, "positive")]
     [InlineData("layers: [\n", 2, "")]
+    [InlineData("layers:\n  7: Player\n  [1, 2]: Odd\n", 3, "plain text")]
+    [InlineData("[a]: 1\n", 1, "plain text")]
     public void Mistakes_fail_with_the_file_and_line(string text, int line, string what)
     {
         var e = Assert.Throws<FormatException>(() => PhysicsSettings.Parse(text, "physics.yaml"));
