@@ -105,6 +105,35 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_new_scene_starts_on_its_own_camera_without_blending_from_the_last_one()
+    {
+        void Level(SceneBuildContext ctx, Vector2 at)
+        {
+            ctx.CreateObject("Main Camera").AddComponent<CameraBrain>().defaultBlend = new CameraBlend { time = 2f };
+            var go = ctx.CreateObject("LiveCamera");
+            go.Transform.Position = new Vector3(at, 0);
+            go.AddComponent<VirtualCamera>().mode = CameraMode.Fixed;
+        }
+        _host.Runtime.Scenes.Registry.Register("A", ctx => Level(ctx, new Vector2(0, 0)));
+        _host.Runtime.Scenes.Registry.Register("B", ctx => Level(ctx, new Vector2(50, 0)));
+        _host.Runtime.Scenes.LoadImmediately("A");
+        _host.Frames(3);
+        _host.Runtime.Scenes.LoadImmediately("B");
+        _host.Frame();
+        Assert.False(_cameras.IsBlending);
+        Assert.Equal(new Vector3(50, 0, -10), CameraBrain.Main!.Transform.Position);
+
+        // Within one scene a change still blends.
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(60, 0, 0);
+        var vc = other.AddComponent<VirtualCamera>();
+        vc.mode = CameraMode.Fixed;
+        vc.priority = 20;
+        _host.Frame();
+        Assert.True(_cameras.IsBlending);
+    }
+
+    [Fact]
     public void The_main_camera_sits_at_its_depth_so_distances_to_it_include_the_depth()
     {
         var player = new GameObject("player");
@@ -158,7 +187,8 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(6.5f, _cameras.View.OrthographicSize);
         cam.TweenOrthographicSize(8f, 1f);
         _host.RunFor(0.5f);
-        Assert.InRange(cam.OrthographicSize, 7f, 7.5f);
+        // The game's default ease (fast first, slowing down): three quarters of the way at half time.
+        Assert.Equal(6.5f + 1.5f * 0.75f, cam.OrthographicSize, 2);
         _host.Runtime.Time.TimeScale = 0;
         float frozen = cam.OrthographicSize;
         _host.Frames(30);
