@@ -150,4 +150,31 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(new[] { "half", "half" }, trap.Calls);
         Assert.True(_host.LogSink.Contains(LogLevel.Warning, "Missing"));
     }
+
+    [Fact]
+    public void A_playing_animator_allocates_nothing_per_frame_events_included()
+    {
+        var go = new GameObject("spinner");
+        go.SetActive(false);
+        go.AddComponent<SpriteRenderer>();
+        var counter = go.AddComponent<Counter>();
+        new GameObject("Blade").Transform.SetParent(go.Transform, false);
+        var a = go.AddComponent<Animator>();
+        var clip = Clip("spin", 0.25f, 0, 1, "Tick", 0.1f);
+        clip.loop = true;
+        clip.curves.Add(new AnimationCurve { path = "Blade", property = AnimatedProperty.Rotation, keys = { new Keyframe(0, 0), new Keyframe(0.25f, 90) } });
+        a.states.Add(new AnimatorState { name = "Spin", clip = clip });
+        go.SetActive(true);
+        _host.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counter.Ticks >= 9);
+    }
+
+    public sealed class Counter : Behaviour
+    {
+        public int Ticks;
+        public void Tick() => Ticks++;
+    }
 }

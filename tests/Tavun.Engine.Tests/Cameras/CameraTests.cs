@@ -247,4 +247,37 @@ public sealed class CameraTests : IDisposable
         for (int i = 0; i < 10; i++) { _host.Frame(); small = MathF.Max(small, _cameras.View.Center.Length()); }
         Assert.InRange(small, 1e-5f, biggest / 5f);
     }
+
+    [Fact]
+    public void Following_framing_blending_and_shaking_allocate_nothing_per_frame()
+    {
+        _cameras.DefaultBlend = new CameraBlend { style = BlendStyle.EaseInOut, time = 100f };
+        new GameObject("Main Camera").AddComponent<CameraBrain>().defaultBlend = _cameras.DefaultBlend;
+        var player = new GameObject("player");
+        var boss = new GameObject("boss");
+        var follow = new GameObject("follow").AddComponent<VirtualCamera>();
+        follow.follow = player.Transform;
+        follow.damping = 0.3f;
+        var group = new GameObject("group").AddComponent<VirtualCamera>();
+        group.mode = CameraMode.Group;
+        group.targets = new[] { player.Transform, boss.Transform };
+        group.priority = 1;
+        var shake = player.AddComponent<CameraImpulseSource>();
+        _host.Frames(5);
+        group.Priority = 20; // a long blend runs through the measured frames
+        follow.TweenOrthographicSize(9f, 100f);
+        _host.Frames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            player.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            boss.Transform.Position = new Vector3(-i * 0.1f, 3, 0);
+            if (i % 10 == 0) shake.GenerateImpulse(1f);
+            _host.Frame();
+            _cameras.WorldToScreen(player.Transform.Position);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_cameras.IsBlending);
+    }
 }
