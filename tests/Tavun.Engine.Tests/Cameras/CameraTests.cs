@@ -141,6 +141,7 @@ public sealed class CameraTests : IDisposable
         var cam = new GameObject("cam").AddComponent<VirtualCamera>();
         cam.follow = player.Transform;
         var brain = new GameObject("Main Camera").AddComponent<CameraBrain>();
+        Assert.Equal(-10f, brain.Transform.Position.Z); // before any camera step too
         _host.Frame();
         Assert.Same(brain, CameraBrain.Main);
         var p = brain.Transform.Position;
