@@ -112,8 +112,9 @@ public sealed class VirtualCamera : Component
                 break;
         }
         Vector2 pos = goal;
-        if (damping > 0 && _placed && dt > 0)
-            pos = here + (goal - here) * (1f - MathF.Exp(-dt * 3f / damping));
+        // A damped camera only moves as game time passes: a pause freezes it where it lags, not on the target.
+        if (damping > 0 && _placed)
+            pos = dt > 0 ? here + (goal - here) * (1f - MathF.Exp(-dt * 3f / damping)) : here;
         _placed = true;
         Transform.Position = new Vector3(pos, p.Z);
         return new CameraView(pos, MathF.Max(orthographicSize, 0.01f));

@@ -154,6 +154,30 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_damped_follow_closes_in_over_game_time_and_holds_still_while_paused()
+    {
+        var player = new GameObject("player");
+        var cam = new GameObject("cam").AddComponent<VirtualCamera>();
+        cam.follow = player.Transform;
+        cam.damping = 0.5f;
+        _host.Frame();
+        Assert.Equal(Vector2.Zero, _cameras.View.Center); // placed on the target when it goes live
+
+        player.Transform.Position = new Vector3(10, 0, 0);
+        _host.Frames(3);
+        float lagging = _cameras.View.Center.X;
+        Assert.InRange(lagging, 0.5f, 9.5f);
+
+        _host.Runtime.Time.TimeScale = 0;
+        _host.Frames(10);
+        Assert.Equal(lagging, _cameras.View.Center.X);
+
+        _host.Runtime.Time.TimeScale = 1;
+        _host.RunFor(3f);
+        Assert.Equal(10f, _cameras.View.Center.X, 2);
+    }
+
+    [Fact]
     public void A_group_camera_frames_its_targets_and_widens_as_they_spread()
     {
         var a = new GameObject("a"); a.Transform.Position = new Vector3(-2, 0, 0);
