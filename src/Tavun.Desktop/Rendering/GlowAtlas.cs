@@ -35,6 +35,33 @@ internal sealed unsafe class GlowAtlas : IDisposable
     public const float GlowV0 = 0.5f / Height;
     public const float GlowVCentre = 64f / Height;
 
+    /// <summary>
+    /// How much of a glow's nominal size has any light in it: halos and glow strokes are drawn this
+    /// much smaller, so the texture's falloff spans exactly the pixels that show.
+    /// </summary>
+    public const float GlowReach = 0.8f;
+
+    /// <summary>Where the stroke rows start and how wide they are; row i is a line i + 1 pixels wide.</summary>
+    public const int StrokeX = 16;
+    public const int StrokeSpan = 112;
+    public const int StrokeRows = 48;
+
+    /// <summary>U of a stroke row's left and right edges.</summary>
+    public const float StrokeU0 = (StrokeX + 0.5f) / Width;
+    public const float StrokeU1 = (StrokeX + StrokeSpan - 0.5f) / Width;
+
+    /// <summary>U of the glow's left and right rims along its middle row, for glow strokes in one quad.</summary>
+    public const float GlowRimU0 = 128.5f / Width;
+    public const float GlowRimU1 = 255.5f / Width;
+
+    /// <summary>The V of the stroke row for a line of a width in pixels, or -1 when it is wider than the rows go.</summary>
+    public static float StrokeV(float widthPx)
+    {
+        int row = (int)MathF.Round(widthPx) - 1;
+        if (row < 0) row = 0;
+        return row >= StrokeRows ? -1f : (row + 0.5f) / Height;
+    }
+
     public static Vector2 WhiteUv => new(4f / Width, 4f / Height);
 
     public GlowAtlas()
@@ -54,6 +81,17 @@ internal sealed unsafe class GlowAtlas : IDisposable
             float a = Math.Clamp(y / ProfileRamp, 0f, 1f);
             for (int x = 8; x < 16; x++) Set(x, y, a);
         }
+        // Stroke rows: across a row, the coverage of a line of one width, with a one-pixel ramp at both
+        // edges, so a stroke segment is one quad mapped edge to edge.
+        for (int row = 0; row < StrokeRows; row++)
+        {
+            float total = row + 2f; // the width in pixels plus the half pixel of soft edge either side
+            for (int x = 0; x < StrokeSpan; x++)
+            {
+                float d = (x + 0.5f) / StrokeSpan * total;
+                Set(StrokeX + x, row, Math.Clamp(MathF.Min(d, total - d), 0f, 1f));
+            }
+        }
         // Disc: radius 31 with a one-and-a-half texel edge.
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
@@ -62,13 +100,16 @@ internal sealed unsafe class GlowAtlas : IDisposable
                 float r = MathF.Sqrt(dx * dx + dy * dy);
                 Set(x, 64 + y, Math.Clamp((31f - r) / 1.5f, 0f, 1f));
             }
-        // Glow: a soft falloff that reaches zero at the rim, bright near the middle.
+        // Glow: a soft falloff, bright near the middle, that fills the square out to the rim (where it
+        // reaches zero) so no texel of a halo is spent on nothing. Quads are drawn at GlowReach of the
+        // size asked for, which keeps the falloff where it always was.
         for (int y = 0; y < 128; y++)
             for (int x = 0; x < 128; x++)
             {
                 float dx = (x + 0.5f - 64) / 64f, dy = (y + 0.5f - 64) / 64f;
                 float r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                float a = MathF.Exp(-r * r * 5.5f) * (1f - r * r);
+                float q = r * GlowReach;
+                float a = MathF.Exp(-q * q * 5.5f) * (1f - q * q) * (1f - r * r * r * r);
                 Set(128 + x, y, a);
             }
         fixed (byte* p = px)
