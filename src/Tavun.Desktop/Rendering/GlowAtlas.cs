@@ -6,12 +6,13 @@ namespace Tavun.Desktop.Rendering;
 /// <summary>
 /// The one texture everything is drawn from, made in code at start-up: a white patch (Raylib's shapes
 /// use it, so shapes and sprites share one batch), an anti-aliased line profile, an anti-aliased
-/// disc and a soft glow. Keeping them together is what lets thousands of glows go out in a few draw calls.
+/// disc and a soft glow, and cells of glowing dots made as they are first asked for. Keeping them
+/// together is what lets thousands of glows go out in a few draw calls.
 /// </summary>
 internal sealed unsafe class GlowAtlas : IDisposable
 {
-    public const int Width = 256;
-    public const int Height = 128;
+    public const int Width = 512;
+    public const int Height = 512;
 
     public Texture2D Texture { get; }
 
@@ -62,10 +63,83 @@ internal sealed unsafe class GlowAtlas : IDisposable
         return row >= StrokeRows ? -1f : (row + 0.5f) / Height;
     }
 
+    // Dot cells: a filled dot with its halo around it, for one ratio of dot to halo and one halo
+    // strength each, so a small glowing projectile is one quad instead of two.
+    private const int DotCell = 64;
+    private const int DotTop = 128;
+    private const int DotColumns = Width / DotCell;
+    private const int DotCells = DotColumns * ((Height - DotTop) / DotCell);
+    private const int RhoSteps = 24;
+    private const int GammaSteps = 16;
+    /// <summary>The dot-to-halo ratios the cells cover.</summary>
+    public const float DotRhoMin = 0.1f, DotRhoMax = 0.5f;
+
+    private readonly Dictionary<int, int> _dotCells = new();
+    private readonly int[] _cellKeys = new int[DotCells];
+    private readonly byte[] _cellPixels = new byte[DotCell * DotCell * 4];
+    private int _nextCell;
+    private readonly Action _beforeOverwrite;
+
+    /// <summary>
+    /// The cell of a dot whose radius is <paramref name="rho"/> of its halo's and whose halo shines at
+    /// <paramref name="gamma"/> (0 to 1) of the dot, made now if it is new. Ratios and strengths are
+    /// rounded to steps too fine to see.
+    /// </summary>
+    public Rectangle Dot(float rho, float gamma)
+    {
+        int rs = Math.Clamp((int)MathF.Round((rho - DotRhoMin) / (DotRhoMax - DotRhoMin) * RhoSteps), 0, RhoSteps);
+        int gs = Math.Clamp((int)MathF.Round(gamma * GammaSteps), 0, GammaSteps);
+        int key = rs * (GammaSteps + 1) + gs + 1;
+        if (!_dotCells.TryGetValue(key, out int cell))
+        {
+            cell = _nextCell;
+            _nextCell = (_nextCell + 1) % DotCells;
+            if (_cellKeys[cell] != 0)
+            {
+                // Quads already batched may still show the old dot: send them before it changes.
+                _beforeOverwrite();
+                _dotCells.Remove(_cellKeys[cell]);
+            }
+            _cellKeys[cell] = key;
+            _dotCells[key] = cell;
+            FillDot(cell, DotRhoMin + rs * (DotRhoMax - DotRhoMin) / RhoSteps, gs / (float)GammaSteps);
+        }
+        return CellRect(cell);
+    }
+
+    private static Rectangle CellRect(int cell) =>
+        new((cell % DotColumns) * DotCell, DotTop + (cell / DotColumns) * DotCell, DotCell, DotCell);
+
+    private void FillDot(int cell, float rho, float gamma)
+    {
+        const float half = DotCell * 0.5f;
+        for (int y = 0; y < DotCell; y++)
+            for (int x = 0; x < DotCell; x++)
+            {
+                float dx = x + 0.5f - half, dy = y + 0.5f - half;
+                float dist = MathF.Sqrt(dx * dx + dy * dy);
+                float core = Math.Clamp((rho * half - dist) / 1.2f + 0.5f, 0f, 1f);
+                float a = core + (1f - core) * gamma * GlowFalloff(dist / half);
+                int i = (y * DotCell + x) * 4;
+                _cellPixels[i] = 255; _cellPixels[i + 1] = 255; _cellPixels[i + 2] = 255;
+                _cellPixels[i + 3] = (byte)Math.Clamp((int)(a * 255f + 0.5f), 0, 255);
+            }
+        fixed (byte* p = _cellPixels) Raylib.UpdateTextureRec(Texture, CellRect(cell), p);
+    }
+
+    /// <summary>The glow's brightness at a distance from its centre, 1 being its rim.</summary>
+    private static float GlowFalloff(float r)
+    {
+        r = MathF.Min(1f, r);
+        float q = r * GlowReach;
+        return MathF.Exp(-q * q * 5.5f) * (1f - q * q) * (1f - r * r * r * r);
+    }
+
     public static Vector2 WhiteUv => new(4f / Width, 4f / Height);
 
-    public GlowAtlas()
+    public GlowAtlas(Action beforeOverwrite)
     {
+        _beforeOverwrite = beforeOverwrite;
         var px = new byte[Width * Height * 4];
         void Set(int x, int y, float a)
         {
@@ -107,10 +181,7 @@ internal sealed unsafe class GlowAtlas : IDisposable
             for (int x = 0; x < 128; x++)
             {
                 float dx = (x + 0.5f - 64) / 64f, dy = (y + 0.5f - 64) / 64f;
-                float r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                float q = r * GlowReach;
-                float a = MathF.Exp(-q * q * 5.5f) * (1f - q * q) * (1f - r * r * r * r);
-                Set(128 + x, y, a);
+                Set(128 + x, y, GlowFalloff(MathF.Sqrt(dx * dx + dy * dy)));
             }
         fixed (byte* p = px)
         {

@@ -48,7 +48,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        _atlas = new GlowAtlas();
+        _atlas = new GlowAtlas(Flush);
         _board = new CircuitBoard();
         _dissolve = LoadFragment(ShaderSources.Dissolve);
         _bright = LoadFragment(ShaderSources.BrightPass);
@@ -204,7 +204,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.BindFramebuffer(GlDirect.DrawFramebuffer, _bloomHalf.Id);
         GlDirect.Blit(_w, _h, hw, hh);
         Rlgl.BindFramebuffer(GlDirect.Framebuffer, 0);
-        // Bright parts, shrunk again to a quarter; the four taps average away single-pixel flicker.
+        // Bright parts, shrunk again to a quarter; then one wide blur across and one up.
         Raylib.BeginTextureMode(_bloomA);
         Stats.TargetSwitches++;
         var texel = new Vector2(1f / hw, 1f / hh);
@@ -215,13 +215,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(_bloomHalf.Texture, new Rectangle(0, 0, hw, -hh), new Rectangle(0, 0, bw, bh), Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        // Two blur rounds, each horizontal then vertical, widening the second.
-        for (int round = 0; round < 2; round++)
-        {
-            float spread = round == 0 ? 1f : 2.2f;
-            BlurInto(_bloomA, _bloomB, new Vector2(spread / bw, 0));
-            BlurInto(_bloomB, _bloomA, new Vector2(0, spread / bh));
-        }
+        BlurInto(_bloomA, _bloomB, new Vector2(1f / bw, 0));
+        BlurInto(_bloomB, _bloomA, new Vector2(0, 1f / bh));
         // The glow added over the window's picture.
         SetBlend(RlBlend.Additive);
         byte k = (byte)Math.Clamp((int)(BloomIntensity * 255f), 0, 255);
@@ -237,7 +232,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_blur, _locDirection, &direction, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_blur);
         int w = from.Texture.Width, h = from.Texture.Height;
-        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
     }
@@ -256,7 +251,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private TileMapDrawData? _bakedMap;
     private int _floorVersion;
     private float _floorPpu, _lastWantedPpu;
-    private bool _floorBoard;
+    private bool _floorBoard, _floorPointFilter;
     private EngineColor _floorClear, _floorCol, _wallCol, _edgeCol;
     private float _edgeWidth, _edgeGlow;
     private Vector2 _floorMin, _floorMax;
@@ -309,6 +304,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _floorRt = Raylib.LoadRenderTexture(_floorRtW, _floorRtH);
             Raylib.SetTextureFilter(_floorRt.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_floorRt.Texture, TextureWrap.Clamp);
+            _floorPointFilter = false;
         }
         _floorW = tw;
         _floorH = th;
@@ -354,10 +350,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawFloorLayer()
     {
-        SetBlend(RlBlend.Alpha);
+        // The layer is opaque: copied without blending, and texel for pixel when the zoom matches, which
+        // is the cheapest fill a software rasteriser has.
+        Flush();
+        bool exact = _unit == _floorPpu;
+        if (exact != _floorPointFilter)
+        {
+            Raylib.SetTextureFilter(_floorRt.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+            _floorPointFilter = exact;
+        }
+        Rlgl.DisableColorBlend();
         var src = new Rectangle(0, _floorRtH - _floorH, _floorW, -_floorH);
         Raylib.DrawTexturePro(_floorRt.Texture, src, FloorDest(), Vector2.Zero, 0, Color.White);
         Stats.Quads++;
+        Flush();
+        Rlgl.EnableColorBlend();
     }
 
     // ---- mappings ----
@@ -495,6 +502,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 float r = part.radius * scale * _unit;
                 float halo = r * (1.7f + 0.9f * MathF.Min(g, 2f)) + 2f;
+                float rho = DotRatio(part, in c, scale);
+                if (rho > 0)
+                {
+                    // Dot and halo in one quad; the solid pass leaves this part out.
+                    var dotCol = part.color.Times(c.Color);
+                    float a = dotCol.A * part.alpha;
+                    float haloPx = halo * GlowAtlas.GlowReach;
+                    var cell = _atlas.Dot(rho, MathF.Min(1f, MathF.Min(1f, a * 0.5f * g) / a));
+                    AtlasQuad(cell, SpritePoint(in c, geo.Centre, cos, sin), haloPx * 2f, haloPx * 2f, 0, ToColor(dotCol, a));
+                    continue;
+                }
                 GlowQuad(SpritePoint(in c, geo.Centre, cos, sin), halo * 2f, halo * 2f, 0, ToColor(col, MathF.Min(1f, alpha * 0.5f * g)));
                 continue;
             }
@@ -503,6 +521,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
             float width = MathF.Max(part.outline * scale * _unit * 5f, 10f) * MathF.Min(g, 2f);
             StrokeUniform(n, geo.Closed, width, ToColor(col, MathF.Min(1f, alpha * 0.5f * g)), glow: true);
         }
+    }
+
+    /// <summary>
+    /// For a small solid circle with a glow of its own colour, drawn as one additive quad (a dot cell),
+    /// the ratio of its dot to its halo; otherwise 0. Additive or not makes no visible difference for
+    /// a solid dot on the dark board, and it halves the quads of a screen full of projectiles.
+    /// </summary>
+    private float DotRatio(ShapePart part, in DrawCommand c, float scale)
+    {
+        float g = part.glow * c.A;
+        if (part.kind != ShapeKind.Circle || g <= 0 || c.Dissolve < 1f || part.fill < 0.999f || part.fillColor is not null) return 0;
+        if (part.glowColor is { } gc && gc != part.color) return 0;
+        float r = part.radius * scale * _unit;
+        if (r <= 0 || r >= 10f) return 0;
+        var col = part.color.Times(c.Color);
+        if (col.A * part.alpha <= 0.003f) return 0;
+        float outlinePx = part.outline * scale * _unit;
+        float core = outlinePx > 0 ? r + outlinePx * 0.5f : r;
+        float halo = (r * (1.7f + 0.9f * MathF.Min(g, 2f)) + 2f) * GlowAtlas.GlowReach;
+        float rho = core / halo;
+        return rho >= GlowAtlas.DotRhoMin && rho <= GlowAtlas.DotRhoMax ? rho : 0;
     }
 
     private void SpriteSolid(in DrawCommand c)
@@ -519,6 +558,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var col = part.color.Times(c.Color);
             float alpha = col.A * part.alpha;
             if (alpha <= 0.003f) continue;
+            if (DotRatio(part, in c, scale) > 0) continue;
             var fillCol = (part.fillColor ?? part.color).Times(c.Color);
             float fillAlpha = part.fillColor is null ? alpha * part.fill : fillCol.A * part.alpha * part.fill;
             float outlinePx = part.outline * scale * _unit;

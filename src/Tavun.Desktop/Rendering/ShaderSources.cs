@@ -37,7 +37,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Keeps what is brighter than the threshold, averaging a 2x2 neighbourhood as it shrinks.</summary>
+    /// <summary>
+    /// Keeps what is brighter than the threshold while shrinking by half: four filtered taps, each the
+    /// average of a 2x2 block, so a thin bright line does not flicker as it moves over texels.
+    /// </summary>
     public const string BrightPass = """
         #version 330
         in vec2 fragTexCoord;
@@ -58,21 +61,33 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>One direction of a 9-tap Gaussian.</summary>
+    /// <summary>
+    /// One direction of a wide Gaussian (25 texels) in a single pass: neighbouring texels are read in
+    /// pairs by one filtered tap placed between them by their weights, so 13 taps do the work of 25
+    /// and one horizontal and one vertical pass give the glow that used to take two rounds.
+    /// </summary>
     public const string Blur = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
         uniform sampler2D texture0;
-        uniform vec2 direction;
+        uniform vec2 direction;   // one texel along the pass
+        const float sigma = 4.2;
+        float g(float x) { return exp(-x * x / (2.0 * sigma * sigma)); }
         void main() {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2270270270;
-            c += texture(texture0, fragTexCoord + direction * 1.3846153846).rgb * 0.3162162162;
-            c += texture(texture0, fragTexCoord - direction * 1.3846153846).rgb * 0.3162162162;
-            c += texture(texture0, fragTexCoord + direction * 3.2307692308).rgb * 0.0702702703;
-            c += texture(texture0, fragTexCoord - direction * 3.2307692308).rgb * 0.0702702703;
-            finalColor = vec4(c, 1.0);
+            float w0 = g(0.0);
+            vec3 sum = texture(texture0, fragTexCoord).rgb * w0;
+            float total = w0;
+            for (int p = 1; p <= 6; p++) {
+                float k1 = float(2 * p - 1), k2 = float(2 * p);
+                float w1 = g(k1), w2 = g(k2), w = w1 + w2;
+                float off = (k1 * w1 + k2 * w2) / w;
+                sum += (texture(texture0, fragTexCoord + direction * off).rgb
+                      + texture(texture0, fragTexCoord - direction * off).rgb) * w;
+                total += 2.0 * w;
+            }
+            finalColor = vec4(sum / total, 1.0);
         }
         """;
 }
