@@ -10,7 +10,7 @@ namespace Tavun.Engine.Content;
 /// dormant objects that are only ever copied. Only files the index lists, or files found in the
 /// templates folder, are ever opened: a name is never turned into a path.
 /// </summary>
-public sealed class ContentLibrary : EngineSystem
+public sealed partial class ContentLibrary : EngineSystem
 {
     private const string IndexFile = "scenes/index.yaml";
 

@@ -1,0 +1,25 @@
+namespace Tavun.Engine.Tweens;
+
+/// <summary>The shape of a tween's progress over its duration.</summary>
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InSine,
+    OutSine,
+    InOutSine,
+    InBack,
+    OutBack,
+    InOutBack,
+    InExpo,
+    OutExpo,
+    InOutExpo,
+    InElastic,
+    OutElastic,
+    InOutElastic,
+}

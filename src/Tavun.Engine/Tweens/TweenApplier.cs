@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tavun.Engine.UI;
+
+namespace Tavun.Engine.Tweens;
+
+/// <summary>Reads and writes the property a tween drives, every value carried as a four-component vector.</summary>
+internal static class TweenApplier
+{
+    public static Vector4 Read(TweenState t)
+    {
+        switch (t.Property)
+        {
+            case TweenProperty.FloatValue: return new Vector4(((Func<float>)t.Getter!)(), 0, 0, 0);
+            case TweenProperty.Vector2Value: { var v = ((Func<Vector2>)t.Getter!)(); return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.Vector3Value: return new Vector4(((Func<Vector3>)t.Getter!)(), 0);
+            case TweenProperty.Vector4Value: return ((Func<Vector4>)t.Getter!)();
+            case TweenProperty.Position: return new Vector4(((Transform)t.Target!).Position, 0);
+            case TweenProperty.LocalPosition: return new Vector4(((Transform)t.Target!).LocalPosition, 0);
+            case TweenProperty.LocalScale: return new Vector4(((Transform)t.Target!).LocalScale, 0);
+            case TweenProperty.Rotation: return new Vector4(((Transform)t.Target!).Rotation, 0, 0, 0);
+            case TweenProperty.LocalRotation: return new Vector4(((Transform)t.Target!).LocalRotation, 0, 0, 0);
+            default: return UiRead(t);
+        }
+    }
+
+    public static void Write(TweenState t, Vector4 v)
+    {
+        switch (t.Property)
+        {
+            case TweenProperty.FloatValue: ((Action<float>)t.Setter!)(v.X); break;
+            case TweenProperty.Vector2Value: ((Action<Vector2>)t.Setter!)(new Vector2(v.X, v.Y)); break;
+            case TweenProperty.Vector3Value: ((Action<Vector3>)t.Setter!)(new Vector3(v.X, v.Y, v.Z)); break;
+            case TweenProperty.Vector4Value: ((Action<Vector4>)t.Setter!)(v); break;
+            case TweenProperty.Position: ((Transform)t.Target!).Position = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenProperty.LocalPosition: ((Transform)t.Target!).LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenProperty.LocalScale: ((Transform)t.Target!).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenProperty.Rotation: ((Transform)t.Target!).Rotation = v.X; break;
+            case TweenProperty.LocalRotation: ((Transform)t.Target!).LocalRotation = v.X; break;
+            default: UiWrite(t, v); break;
+        }
+    }
+
+
+    private static Vector4 UiRead(TweenState t)
+    {
+        switch (t.Property)
+        {
+            case TweenProperty.AnchoredPosition: { var v = ((RectTransform)t.Target!).AnchoredPosition; return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.AnchoredPosition3D: return new Vector4(((RectTransform)t.Target!).AnchoredPosition3D, 0);
+            case TweenProperty.SizeDelta: { var v = ((RectTransform)t.Target!).SizeDelta; return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.AnchorMin: { var v = ((RectTransform)t.Target!).AnchorMin; return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.AnchorMax: { var v = ((RectTransform)t.Target!).AnchorMax; return new Vector4(v.X, v.Y, 0, 0); }
+            case TweenProperty.ImageColor:
+            case TweenProperty.TextColor: return ToVector(((Graphic)t.Target!).color);
+            case TweenProperty.CanvasGroupAlpha: return new Vector4(((CanvasGroup)t.Target!).alpha, 0, 0, 0);
+            default: throw new NotSupportedException(t.Property.ToString());
+        }
+    }
+
+    private static void UiWrite(TweenState t, Vector4 v)
+    {
+        switch (t.Property)
+        {
+            case TweenProperty.AnchoredPosition: ((RectTransform)t.Target!).AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case TweenProperty.AnchoredPosition3D: ((RectTransform)t.Target!).AnchoredPosition3D = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenProperty.SizeDelta: ((RectTransform)t.Target!).SizeDelta = new Vector2(v.X, v.Y); break;
+            case TweenProperty.AnchorMin: ((RectTransform)t.Target!).AnchorMin = new Vector2(v.X, v.Y); break;
+            case TweenProperty.AnchorMax: ((RectTransform)t.Target!).AnchorMax = new Vector2(v.X, v.Y); break;
+            case TweenProperty.ImageColor:
+            case TweenProperty.TextColor: ((Graphic)t.Target!).color = new Color(v.X, v.Y, v.Z, v.W); break;
+            case TweenProperty.CanvasGroupAlpha: ((CanvasGroup)t.Target!).alpha = v.X; break;
+            default: throw new NotSupportedException(t.Property.ToString());
+        }
+    }
+
+    internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+}

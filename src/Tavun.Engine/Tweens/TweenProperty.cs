@@ -1,0 +1,23 @@
+namespace Tavun.Engine.Tweens;
+
+/// <summary>What a tween drives. Built-in properties are applied without any delegate, so they allocate nothing.</summary>
+internal enum TweenProperty
+{
+    FloatValue,
+    Vector2Value,
+    Vector3Value,
+    Vector4Value,
+    Position,
+    LocalPosition,
+    LocalScale,
+    Rotation,
+    LocalRotation,
+    AnchoredPosition,
+    AnchoredPosition3D,
+    SizeDelta,
+    AnchorMin,
+    AnchorMax,
+    ImageColor,
+    TextColor,
+    CanvasGroupAlpha,
+}

@@ -1,0 +1,9 @@
+namespace Tavun.Engine.UI;
+
+/// <summary>How an image shows only part of itself (gauges, timers).</summary>
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

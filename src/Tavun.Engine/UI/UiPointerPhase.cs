@@ -1,0 +1,10 @@
+namespace Tavun.Engine.UI;
+
+public enum UiPointerPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,243 @@
+using System.Collections;
+using System.Numerics;
+using Tavun.Engine;
+using Tavun.Engine.Particles;
+using Tavun.Engine.Rendering;
+using Tavun.Game.Audio;
+using Tavun.Game.Core;
+using Tavun.Game.Enemies;
+using Tavun.Game.Hazards;
+using Tavun.Game.Levels;
+using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
+
+namespace Tavun.Game.Combat;
+
+/// <summary>
+/// Hit points of everything destructible except the player: enemies, bosses, the incubator, doors,
+/// data blocks and homing projectiles. At zero it hands the object to its <see cref="Destructible"/>, once.
+/// </summary>
+public sealed class Life : Behaviour, IParticleCollisionHandler
+{
+    public const string BurningSound = "BURNING";
+    public const int BurningTicks = 5;
+    public const float BurningTickInterval = 2f;
+    public const float HideBarDelay = 10f;
+
+    /// <summary>The maximum; taken from <see cref="lifePoints"/> at the first frame and by <see cref="SetLifePoints"/>.</summary>
+    public float initialLifePoints;
+
+    /// <summary>The bar's fill, found under <see cref="lifeBar"/> at the first frame.</summary>
+    public WorldBar? slider;
+
+    /// <summary>What shows or hides the bar (the bar's own renderer), found under <see cref="lifeBar"/>.</summary>
+    public Renderer? CanvasSlider;
+
+    [NotSceneData] public Routine? HideBarCoroutine;
+    [NotSceneData] public Enemy? enemy;
+    [NotSceneData] public Door? door;
+    public bool isDestroyed;
+    public float fire_damageInterval = 0.05f;
+    public bool fire_isApplyingDamage;
+    public float lifePoints = 100f;
+    public bool showLifeBar;
+    public bool hideIfNotHit = true;
+
+    /// <summary>The bar object; it follows this object every frame, so it must not be its child when this one turns.</summary>
+    public Transform? lifeBar;
+
+    public GameObject? TemplateFloatingText;
+    public GameObject? TemplateFloatingTextCritic;
+    public List<Effect> Weakness = new();
+    public List<Effect> invulnerability = new();
+    public GameObject? VFX_FireDamage;
+    [NotSceneData] public GameObject? FireDamag;
+
+    /// <summary>Burning is running; setting it from outside keeps new burning from starting.</summary>
+    public bool fiery;
+    public int fieryCounter;
+    public bool invulnerable;
+
+    private WaitForSeconds? _tickWait;
+    private WaitForSeconds? _hideWait;
+    private WaitForSeconds? _fireSpacingWait;
+
+    /// <summary>No damage at all while true (bosses, level scripts).</summary>
+    public bool Invulnerable
+    {
+        get => invulnerable;
+        set => invulnerable = value;
+    }
+
+    protected override void Start()
+    {
+        initialLifePoints = lifePoints;
+        enemy = GetComponent<Enemy>();
+        door = GetComponent<Door>();
+        if (lifeBar is not null)
+        {
+            slider = lifeBar.GameObject.GetComponentInChildren<WorldBar>(true);
+            CanvasSlider = slider;
+        }
+        HideBar();
+    }
+
+    protected override void Update()
+    {
+        if (lifeBar is not null) lifeBar.Position = Transform.Position;
+    }
+
+    /// <summary>Takes a hit already rolled by <see cref="Damage.ApplyDamage"/> (or a burning tick).</summary>
+    public void ApplyDamage(float amountDamage, Effect damageEffect, bool isCritic)
+    {
+        if (invulnerable || lifePoints <= 0f) return;
+
+        if (Weakness.Contains(damageEffect)) amountDamage *= 2f;
+        if (invulnerability.Contains(damageEffect)) amountDamage *= 0f;
+
+        var template = isCritic ? TemplateFloatingTextCritic : TemplateFloatingText;
+        if (template is not null) ShowNumber(template, amountDamage);
+
+        lifePoints -= amountDamage;
+
+        bool active = GameObject.ActiveInHierarchy;
+        if (showLifeBar && active)
+        {
+            StopRoutine(HideBarCoroutine);
+            HideBarCoroutine = null;
+            ShowBar();
+        }
+        if (hideIfNotHit && active && !isDestroyed)
+            HideBarCoroutine = StartRoutine(HideBarLater());
+
+        if (enemy is not null && EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.TriggerFindPlayer();
+        if (door is not null && EngineObject.Exists(door) && door.GameObject.ActiveInHierarchy) door.ChangeDissolveValue();
+
+        BurningCheck(amountDamage, damageEffect);
+
+        UpdateSlider();
+
+        if (lifePoints <= 0f && !isDestroyed)
+        {
+            StopAllMyCoroutine();
+            fiery = false;
+            fire_isApplyingDamage = false;
+            isDestroyed = true;
+            GetComponent<Destructible>()?.M_Destroy(true);
+        }
+    }
+
+    /// <summary>Sets the current and the maximum hit points (owners reading the level's tuning record).</summary>
+    public void SetLifePoints(float amount)
+    {
+        lifePoints = amount;
+        initialLifePoints = amount;
+    }
+
+    public float getRelativeLife() => lifePoints / initialLifePoints;
+
+    public void ShowBar()
+    {
+        if (CanvasSlider is not null && EngineObject.Exists(CanvasSlider)) CanvasSlider.Enabled = true;
+    }
+
+    public void HideBar()
+    {
+        if (CanvasSlider is not null && EngineObject.Exists(CanvasSlider)) CanvasSlider.Enabled = false;
+    }
+
+    /// <summary>Stops burning, the hide timer and the fire-particle spacing.</summary>
+    public void StopAllMyCoroutine()
+    {
+        StopAllRoutines();
+        HideBarCoroutine = null;
+    }
+
+    /// <summary>
+    /// Brings a pooled owner (a homing projectile) back to full health. Burning and the fire-particle
+    /// spacing end too: their routines died with the return, and flags left set would keep the reused
+    /// projectile from ever burning again.
+    /// </summary>
+    public void lifeReset()
+    {
+        StopAllMyCoroutine();
+        fiery = false;
+        fieryCounter = 0;
+        fire_isApplyingDamage = false;
+        isDestroyed = false;
+        lifePoints = initialLifePoints;
+        UpdateSlider();
+    }
+
+    /// <summary>A particle of a "Fire"-tagged emitter struck this object.</summary>
+    public void OnParticleCollision(GameObject emitter)
+    {
+        if (emitter is null || !emitter.CompareTag("Fire")) return;
+        var fireDamage = emitter.GetComponent<Damage>();
+        var record = fireDamage?.damageType;
+        if (fireDamage is null || record is null || !record.Damages(GameObject.Layer)) return;
+        if (!fire_isApplyingDamage && GameObject.ActiveInHierarchy) StartRoutine(FireSpacing(fireDamage));
+        BurningCheck(record.amountDamage, record.damageEffect);
+    }
+
+    private IEnumerator FireSpacing(Damage fireDamage)
+    {
+        fire_isApplyingDamage = true;
+        fireDamage.ApplyDamage(GameObject);
+        yield return _fireSpacingWait ??= new WaitForSeconds(fire_damageInterval);
+        fire_isApplyingDamage = false;
+    }
+
+    private void BurningCheck(float amount, Effect effect)
+    {
+        if (effect != Effect.FIRE) return;
+        fieryCounter = BurningTicks;
+        if (!fiery && GameObject.ActiveInHierarchy && !invulnerability.Contains(Effect.FIRE))
+            StartRoutine(Burning(amount));
+    }
+
+    /// <summary>The amount of one burning tick for a fire hit of that amount.</summary>
+    public static float BurningTick(float amount) => MathF.Max(2f, MathF.Round(amount / 5f));
+
+    private IEnumerator Burning(float amount)
+    {
+        fiery = true;
+        float tick = BurningTick(amount);
+        while (true)
+        {
+            if (fieryCounter <= 0)
+            {
+                fiery = false;
+                yield break;
+            }
+            if (VFX_FireDamage is not null)
+            {
+                FireDamag = Runtime.Instantiate(VFX_FireDamage, Transform);
+                Functions.DestroyObjectAfetrEffect(FireDamag);
+            }
+            AudioManager.Instance?.PlaySound(BurningSound, SoundFamily.EFFECT, Transform, false);
+            ApplyDamage(tick, Effect.NONE, false);
+            fieryCounter--;
+            yield return _tickWait ??= new WaitForSeconds(BurningTickInterval);
+        }
+    }
+
+    private IEnumerator HideBarLater()
+    {
+        yield return _hideWait ??= new WaitForSeconds(HideBarDelay);
+        HideBar();
+    }
+
+    private void UpdateSlider()
+    {
+        if (lifeBar is null || slider is null) return;
+        float ratio = lifePoints / initialLifePoints;
+        if (ratio >= 0f) slider.Value = ratio;
+    }
+
+    private void ShowNumber(GameObject template, float amount)
+    {
+        var p = Transform.Position;
+        var copy = Runtime.Instantiate(template, new Vector3(p.X, p.Y, p.Z), 0f);
+        copy.GetComponentInChildren<FloatingText>(true)?.SetText(Damage.AmountText(amount));
+    }
+}

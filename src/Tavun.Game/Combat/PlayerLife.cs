@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Numerics;
+using Tavun.Engine;
+using Tavun.Engine.Particles;
+using Tavun.Engine.Physics;
+using Tavun.Engine.UI;
+using Tavun.Game.Audio;
+using Tavun.Game.Core;
+using Tavun.Game.Levels;
+using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
+
+namespace Tavun.Game.Combat;
+
+/// <summary>
+/// The player's hit points. Unlike <see cref="Life"/>: a switchable invulnerability that only
+/// unpreventable damage passes, an active shield that takes whole hits, burning only from fire
+/// particles, feedback on every hit, and healing by percentages of the maximum.
+/// </summary>
+public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisionReceiver, ITriggerReceiver
+{
+    public const string HealSound = "HEAL";
+    public const string InstantHealthLayer = "InstantHealth";
+    public const string LevelCanvasTag = "LevelCanvas";
+
+    [NotSceneData] public PlayerManager? playerManager;
+    public float fire_damageInterval = 0.05f;
+    public bool fire_isApplyingDamage;
+
+    /// <summary>The HUD life bar, taken from the level's interface at the first frame.</summary>
+    [NotSceneData] public Slider? slider;
+
+    public GameObject? TemplateFloatingTextDamage;
+    public GameObject? TemplateFloatingTextHealing;
+    public float initialLifePoints;
+
+    /// <summary>Written from the player's statistics by the player manager at creation.</summary>
+    public float lifePoints;
+
+    public GameObject? VFX_FireDamage;
+    public bool fiery;
+    public int fieryCounter;
+    public GameObject? VFX_instantHealth;
+
+    /// <summary>The player's shield upgrade; while its object is active it takes every hit whole.</summary>
+    public Shield? shield;
+
+    public ParticleSystem? invulnerableParticleSystem;
+
+    [SceneField] private bool invulnerable;
+
+    private WaitForSeconds? _tickWait;
+    private WaitForSeconds? _fireSpacingWait;
+
+    public bool Invulnerable => invulnerable;
+
+    protected override void Start()
+    {
+        playerManager = GetComponent<PlayerManager>();
+        var canvas = GameObject.FindWithTag(LevelCanvasTag)?.GetComponent<LevelCanvasManager>();
+        slider = canvas?.GetPlayLifeSlider();
+        initialLifePoints = lifePoints;
+        UpdateUILife();
+    }
+
+    /// <summary>Takes a hit already rolled by <see cref="Damage.ApplyDamage"/> (or a burning tick).</summary>
+    public void ApplyDamage(float amountDamage, Effect damageEffect)
+    {
+        // The death runs once: a second lethal hit in the same step, or any hit on the dead player,
+        // must not raise the death event, the effect and the game-over call again.
+        if (lifePoints <= 0f) return;
+
+        if (invulnerable && damageEffect != Effect.UNPREVENTABLE) amountDamage = 0f;
+
+        if (TemplateFloatingTextDamage is not null) ShowNumber(TemplateFloatingTextDamage, amountDamage);
+
+        if (shield is not null && EngineObject.Exists(shield) && shield.GameObject.ActiveInHierarchy)
+        {
+            shield.ApplyDamage(amountDamage);
+            return;
+        }
+
+        lifePoints -= amountDamage;
+        UpdateUILife();
+        playerManager?.DamageEffect(amountDamage / initialLifePoints);
+
+        if (lifePoints <= 0f)
+        {
+            StopAllRoutines();
+            fiery = false;
+            fire_isApplyingDamage = false;
+            playerManager?.PlayerDeath();
+        }
+    }
+
+    /// <summary>With both true the glow shows; any other call hides it. Then the flag takes the value.</summary>
+    public void SetInvulnerability(bool value, bool effect)
+    {
+        var glow = invulnerableParticleSystem;
+        if (glow is not null && EngineObject.Exists(glow))
+        {
+            if (value && effect)
+            {
+                glow.GameObject.SetActive(true);
+                glow.Play(true);
+            }
+            else
+            {
+                glow.Stop(true);
+                glow.GameObject.SetActive(false);
+            }
+        }
+        invulnerable = value;
+    }
+
+    /// <summary>Heals a percentage of the maximum, never beyond it; the sound and the number come even at full life.</summary>
+    public void ApplyHeal(float rate)
+    {
+        AudioManager.Instance?.PlaySound(HealSound, SoundFamily.EFFECT, Transform, false);
+        float h = MathF.Round(initialLifePoints * rate / 100f);
+        if (TemplateFloatingTextHealing is not null) ShowNumber(TemplateFloatingTextHealing, h);
+        if (lifePoints < initialLifePoints)
+        {
+            lifePoints += h;
+            UpdateUILife();
+            if (lifePoints > initialLifePoints) lifePoints = initialLifePoints;
+        }
+    }
+
+    public void UpdateUILife()
+    {
+        if (slider is not null && EngineObject.Exists(slider)) slider.Value = lifePoints / initialLifePoints;
+    }
+
+    public void ResetLife()
+    {
+        lifePoints = initialLifePoints;
+        UpdateUILife();
+    }
+
+    /// <summary>A particle of a "Fire"-tagged emitter struck the player.</summary>
+    public void OnParticleCollision(GameObject emitter)
+    {
+        if (emitter is null || !emitter.CompareTag("Fire")) return;
+        var fireDamage = emitter.GetComponent<Damage>();
+        var record = fireDamage?.damageType;
+        if (fireDamage is null || record is null || !record.Damages(GameObject.Layer)) return;
+        bool active = GameObject.ActiveInHierarchy;
+        if (!fire_isApplyingDamage && active) StartRoutine(FireSpacing(fireDamage));
+        bool shieldUp = shield is not null && EngineObject.Exists(shield) && shield.GameObject.ActiveInHierarchy;
+        if (record.damageEffect == Effect.FIRE && !shieldUp)
+        {
+            fieryCounter = Life.BurningTicks;
+            if (!fiery && GameObject.ActiveInHierarchy) StartRoutine(Burning(record));
+        }
+    }
+
+    /// <summary>The amount of one burning tick from a fire emitter of that base amount.</summary>
+    public static float BurningTick(float amountDamage) => MathF.Max(2f, MathF.Round(amountDamage * 0.5f));
+
+    public void OnCollisionEnter2D(Collision2D collision) => TouchPickup(collision.GameObject);
+
+    public void OnTriggerEnter2D(Collider2D other) => TouchPickup(other.GameObject);
+
+    private void TouchPickup(GameObject other)
+    {
+        if (other is null || !other.ActiveInHierarchy) return;
+        if (other.Layer != Layers.NameToLayer(InstantHealthLayer)) return;
+        // Off at once, not only at the end of the frame: a second contact in the same delivery
+        // (its solid and its trigger, or two colliders) must not heal twice.
+        other.SetActive(false);
+        Runtime.Destroy(other);
+        if (VFX_instantHealth is not null)
+        {
+            var fx = Runtime.Instantiate(VFX_instantHealth, Transform.Position, Transform.Rotation, Transform);
+            Functions.DestroyObjectAfetrEffect(fx);
+        }
+        ApplyHeal(GlobalVariables.PlayerHealingStackratePercentage);
+    }
+
+    private IEnumerator FireSpacing(Damage fireDamage)
+    {
+        fire_isApplyingDamage = true;
+        fireDamage.ApplyDamage(GameObject);
+        yield return _fireSpacingWait ??= new WaitForSeconds(fire_damageInterval);
+        fire_isApplyingDamage = false;
+    }
+
+    private IEnumerator Burning(DamageType record)
+    {
+        fiery = true;
+        while (true)
+        {
+            if (fieryCounter <= 0)
+            {
+                fiery = false;
+                yield break;
+            }
+            if (VFX_FireDamage is not null)
+            {
+                var fx = Runtime.Instantiate(VFX_FireDamage, Transform);
+                Functions.DestroyObjectAfetrEffect(fx);
+            }
+            AudioManager.Instance?.PlaySound(Life.BurningSound, SoundFamily.EFFECT, Transform, false);
+            ApplyDamage(BurningTick(record.amountDamage), Effect.NONE);
+            fieryCounter--;
+            yield return _tickWait ??= new WaitForSeconds(Life.BurningTickInterval);
+        }
+    }
+
+    private void ShowNumber(GameObject template, float amount)
+    {
+        var p = Transform.Position;
+        var copy = Runtime.Instantiate(template, new Vector3(p.X, p.Y, p.Z), 0f);
+        copy.GetComponentInChildren<FloatingText>(true)?.SetText(Damage.AmountText(amount));
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tavun.Engine.Physics;
+
+namespace Tavun.Engine.Tests.Physics;
+
+public class AllocationTests
+{
+    private sealed class Counter : Behaviour, ITriggerReceiver, ICollisionReceiver
+    {
+        public int Stays;
+        public void OnTriggerStay2D(Collider2D other) => Stays++;
+        public void OnCollisionStay2D(Collision2D collision) => Stays++;
+    }
+
+    // Aether's own continuous-collision pass allocates a little every step (under 1 KB here), which
+    // the engine cannot change; it is switched off while measuring so the test watches the engine's work.
+    [Fact]
+    public void Steady_steps_deliveries_and_queries_allocate_nothing()
+    {
+        using var w = new PhysicsTestWorld();
+        var zone = w.Static<BoxCollider2D>("Wind", Vector2.Zero, b => { b.size = new Vector2(20, 20); b.isTrigger = true; });
+        var counter = zone.GameObject.AddComponent<Counter>();
+        w.Static<BoxCollider2D>("Floor", new Vector2(0, -3), b => b.size = new Vector2(20, 1));
+        var beam = w.Static<EdgeCollider2D>("Beam", new Vector2(0, 3), e => { e.isTrigger = true; e.edgeRadius = 0.2f; });
+        for (int i = 0; i < 10; i++)
+        {
+            var ball = w.Body<CircleCollider2D>($"Ball{i}", new Vector2(-9 + i * 2, -2.2f), RigidbodyType2D.Dynamic, c => c.radius = 0.3f);
+            ball.GameObject.AddComponent<Counter>();
+        }
+        var results = new List<Collider2D>(16);
+        var points = new[] { new Vector2(0, 0), new Vector2(5, -3) };
+        var hits = new Collider2D?[2];
+        var samePoints = new[] { new Vector2(-2, 0), new Vector2(2, 0) };
+        void Frame()
+        {
+            w.Step();
+            beam.SetPoints(samePoints);
+            w.World.Raycast(new Vector2(0, 5), -Vector2.UnitY, 20, -1);
+            w.World.OverlapCircleAll(Vector2.Zero, 3f, results, -1);
+            w.World.OverlapCircle(new Vector2(0, -3), 1f, -1);
+            w.World.OverlapPoints(points, hits, -1);
+        }
+        for (int i = 0; i < 50; i++) Frame();
+        int before = counter.Stays;
+        long allocated;
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        try
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Frame();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(before + 100 * 12, counter.Stays); // the deliveries really happened: 10 balls, the floor, the beam
+    }
+}

@@ -1,0 +1,45 @@
+using Tavun.Engine.Hosting;
+using Tavun.Engine.Physics;
+
+namespace Tavun.Engine.Tests.Physics;
+
+public class PhysicsSettingsTests
+{
+    [Fact]
+    public void The_content_settings_load_name_the_layers_and_fill_the_matrix()
+    {
+        var folder = ContentLocator.Find();
+        Assert.NotNull(folder);
+        var s = PhysicsSettings.LoadFromContent(folder!);
+        Assert.Equal("Player", s.LayerName(7));
+        try
+        {
+            s.ApplyLayerNames();
+            int player = Layers.NameToLayer("Player"), shot = Layers.NameToLayer("PlayerBullet"), enemy = Layers.NameToLayer("Enemy");
+            Assert.Equal(7, player);
+            Assert.True(shot > 0 && enemy > 0);
+            Assert.False(s.LayersCollide(player, shot));
+            Assert.False(s.LayersCollide(shot, player));
+            Assert.True(s.LayersCollide(enemy, shot));
+            Assert.True(s.MaxNearestNodeDistance > 0);
+        }
+        finally
+        {
+            Layers.ResetToDefaults();
+        }
+    }
+
+    [Theory]
+    [InlineData("layers:\n  7: Player\n  40: Far\n", 3, "0 to 31")]
+    [InlineData("layers:\n  7: Player\nignore:\n  - [Player, Nobody]\n", 4, "unknown layer 'Nobody'")]
+    [InlineData("layers:\n  7: Hero\n", 1, "layer 7 must be named")]
+    [InlineData("speed: 3\n", 1, "unknown setting")]
+    [InlineData("navigation:\n  maxNearestNodeDistance: -2\n", 2, "positive")]
+    [InlineData("layers: [\n", 2, "")]
+    public void Mistakes_fail_with_the_file_and_line(string text, int line, string what)
+    {
+        var e = Assert.Throws<FormatException>(() => PhysicsSettings.Parse(text, "physics.yaml"));
+        Assert.StartsWith($"physics.yaml:{line}:", e.Message);
+        Assert.Contains(what, e.Message);
+    }
+}

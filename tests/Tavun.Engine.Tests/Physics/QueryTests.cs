@@ -1,0 +1,132 @@
+using System.Numerics;
+using Tavun.Engine.Physics;
+
+namespace Tavun.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void Ray_reports_the_nearest_hit_with_point_normal_and_distance()
+    {
+        using var w = new PhysicsTestWorld();
+        w.Static<BoxCollider2D>("Far", new Vector2(10, 0));
+        w.Static<BoxCollider2D>("Near", new Vector2(5, 0));
+        w.Static<BoxCollider2D>("Farther", new Vector2(15, 0));
+        var hit = w.World.Raycast(Vector2.Zero, new Vector2(2, 0), 50f, -1);
+        Assert.True(hit);
+        Assert.Equal("Near", hit.GameObject!.Name);
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.Equal(4.5f, hit.Point.X, 2);
+        Assert.Equal(-1f, hit.Normal.X, 2);
+    }
+
+    [Fact]
+    public void Ray_policy_mask_triggers_origin_inside_disabled_and_short()
+    {
+        using var w = new PhysicsTestWorld();
+        var own = w.Static<CircleCollider2D>("Own", Vector2.Zero, c => c.radius = 1f);
+        var sensor = w.Static<BoxCollider2D>("Sensor", new Vector2(3, 0), b => b.isTrigger = true, layer: 3);
+        var wall = w.Static<BoxCollider2D>("Wall", new Vector2(6, 0), layer: 4);
+
+        // The collider the ray starts in is never reported; a trigger is, when the mask has its layer.
+        Assert.Equal("Sensor", w.World.Raycast(Vector2.Zero, Vector2.UnitX, 20).GameObject!.Name);
+        Assert.Equal("Wall", w.World.Raycast(Vector2.Zero, Vector2.UnitX, 20, 1 << 4).GameObject!.Name);
+        Assert.False(w.World.Raycast(Vector2.Zero, Vector2.UnitX, 20, 1 << 5));
+        Assert.False(w.World.Raycast(Vector2.Zero, Vector2.UnitX, 2f, -1)); // too short to reach
+        Assert.False(w.World.Raycast(Vector2.Zero, Vector2.Zero, 20)); // no direction, no hit
+
+        sensor.Enabled = false;
+        Assert.Equal("Wall", w.World.Raycast(Vector2.Zero, Vector2.UnitX, 20).GameObject!.Name);
+        wall.GameObject.SetActive(false);
+        Assert.False(w.World.Raycast(Vector2.Zero, Vector2.UnitX, float.PositiveInfinity));
+        Assert.True(w.World.Raycast(new Vector2(-5, 0), Vector2.UnitX, float.PositiveInfinity).Collider == own);
+    }
+
+    [Fact]
+    public void Circle_overlap_uses_the_shape_and_returns_creation_order()
+    {
+        using var w = new PhysicsTestWorld();
+        var c1 = w.Static<CircleCollider2D>("C1", new Vector2(1.2f, 0), c => c.radius = 0.5f);
+        // A box turned 45 degrees: its bounds reach the query circle, its shape does not.
+        var corner = w.Static<BoxCollider2D>("Corner", new Vector2(1.6f, 1.6f), b => b.size = new Vector2(1, 1));
+        corner.Transform.Rotation = 45;
+        var c0 = w.Static<CircleCollider2D>("C0", new Vector2(-1.2f, 0), c => c.radius = 0.5f);
+        var t = w.Static<BoxCollider2D>("Trig", new Vector2(0, -1.2f), b => b.isTrigger = true, layer: 2);
+        var results = new List<Collider2D>();
+
+        Assert.Equal(3, w.World.OverlapCircleAll(Vector2.Zero, 1f, results));
+        Assert.Equal(new Collider2D[] { c1, c0, t }, results);
+        Assert.Same(c1, w.World.OverlapCircle(Vector2.Zero, 1f));
+        Assert.Equal(new Collider2D[] { t }, w.World.OverlapCircleAll(Vector2.Zero, 1f, 1 << 2));
+
+        c1.GameObject.SetActive(false);
+        Assert.Same(c0, w.World.OverlapCircle(Vector2.Zero, 1f));
+        Assert.Null(w.World.OverlapCircle(new Vector2(50, 50), 1f));
+    }
+
+    [Fact]
+    public void Point_queries_closest_point_and_bounds()
+    {
+        using var w = new PhysicsTestWorld();
+        var box = w.Static<BoxCollider2D>("Box", new Vector2(2, 0), b => b.size = new Vector2(2, 2));
+        box.Transform.Rotation = 30;
+
+        Assert.True(box.OverlapPoint(new Vector2(2.8f, 0.3f)));
+        Assert.False(box.OverlapPoint(new Vector2(3.05f, -0.9f))); // inside the unturned box only
+        Assert.Same(box, w.World.OverlapPoint(new Vector2(2, 0)));
+        Assert.Null(w.World.OverlapPoint(new Vector2(2, 0), 1 << 3));
+
+        Assert.Equal(new Vector2(2, 0.5f), box.ClosestPoint(new Vector2(2, 0.5f)));
+        var cp = w.Static<CircleCollider2D>("Ball", new Vector2(-5, 0), c => c.radius = 1f).ClosestPoint(new Vector2(-5, 4));
+        Assert.Equal(-5f, cp.X, 2);
+        Assert.Equal(1f, cp.Y, 2);
+
+        var b = box.Bounds;
+        float reach = MathF.Cos(MathF.PI / 6) + MathF.Sin(MathF.PI / 6);
+        Assert.Equal(2f, b.Center.X, 2);
+        Assert.Equal(reach, b.Extents.X, 1);
+
+        // A disabled collider never contains a point, but still has bounds where it stands.
+        box.Enabled = false;
+        Assert.False(box.OverlapPoint(new Vector2(2, 0)));
+        box.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Equal(10f, box.Bounds.Center.X, 2);
+        Assert.Equal(reach, box.Bounds.Extents.X, 1);
+    }
+
+    [Fact]
+    public void Many_points_are_tested_in_one_call()
+    {
+        using var w = new PhysicsTestWorld();
+        var wall = w.Static<BoxCollider2D>("Wall", Vector2.Zero, b => b.size = new Vector2(2, 2), layer: 4);
+        var points = new[] { new Vector2(0, 0), new Vector2(5, 5), new Vector2(0.9f, -0.9f) };
+        var hits = new Collider2D?[3];
+        Assert.Equal(2, w.World.OverlapPoints(points, hits, 1 << 4));
+        Assert.Equal(new Collider2D?[] { wall, null, wall }, hits);
+        Assert.Equal(0, w.World.OverlapPoints(points, hits, 1 << 5));
+    }
+
+    [Fact]
+    public void A_shape_change_is_seen_by_the_next_query_at_once()
+    {
+        using var w = new PhysicsTestWorld();
+        var box = w.Static<BoxCollider2D>("Box", Vector2.Zero);
+        Assert.False(w.World.Raycast(new Vector2(0, -5), Vector2.UnitY, 3f));
+        box.Size = new Vector2(1, 6);
+        Assert.True(w.World.Raycast(new Vector2(0, -5), Vector2.UnitY, 3f));
+    }
+}
+
+public class ParticleQueryTests
+{
+    [Fact]
+    public void The_world_answers_particle_collision_queries_with_the_collider_object()
+    {
+        using var w = new PhysicsTestWorld();
+        var wall = w.Static<BoxCollider2D>("Wall", Vector2.Zero, layer: 4);
+        Tavun.Engine.Particles.IParticleCollisionQuery q = w.World;
+        Assert.Same(wall.GameObject, q.OverlapCircle(new Vector2(0.55f, 0), 0.1f, 1 << 4));
+        Assert.Null(q.OverlapCircle(new Vector2(0.55f, 0), 0.1f, 1 << 5));
+        Assert.Null(q.OverlapCircle(new Vector2(3, 0), 0.1f, -1));
+    }
+}

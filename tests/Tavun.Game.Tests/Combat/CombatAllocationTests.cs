@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tavun.Engine;
+using Tavun.Engine.Physics;
+using Tavun.Engine.Rendering;
+using Tavun.Game.Combat;
+
+namespace Tavun.Game.Tests.Combat;
+
+public class CombatAllocationTests
+{
+    [Fact]
+    public void Projectiles_in_flight_homing_steering_and_followed_bars_allocate_nothing_per_frame()
+    {
+        using var rig = new CombatRig();
+        var template = ProjectileRig.BulletTemplate(rig, "Normal", BulletType.PLAYER_NORMAL);
+        var pool = ProjectileRig.Pool(rig, (BulletType.PLAYER_NORMAL, template, 20));
+        for (int i = 0; i < 20; i++)
+        {
+            var p = ProjectileRig.Take(pool, BulletType.PLAYER_NORMAL, new Vector2(i, 0), 0f, null);
+            p.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, 2);
+        }
+        var homingTemplate = rig.Runtime.CreateTemplateObject("Homing");
+        homingTemplate.AddComponent<Rigidbody2D>();
+        homingTemplate.AddComponent<Damage>();
+        homingTemplate.AddComponent<Life>();
+        homingTemplate.AddComponent<BulletHoming>().bulletType = BulletType.ENEMY_BULLET_HOOMING;
+        var homingPool = ProjectileRig.Pool(rig, (BulletType.ENEMY_BULLET_HOOMING, homingTemplate, 1));
+        var homing = ProjectileRig.Take(homingPool, BulletType.ENEMY_BULLET_HOOMING, new Vector2(0, -30), 0f, null);
+        homing.GetComponent<BulletHoming>()!.Target = rig.Object("Far", new Vector2(200, 200));
+        for (int i = 0; i < 5; i++)
+        {
+            var bar = rig.Object("Bar" + i);
+            bar.AddComponent<WorldBar>();
+            var go = rig.Object("Enemy" + i, new Vector2(i * 3, -20), "Enemy");
+            go.AddComponent<Life>().lifeBar = bar.Transform;
+        }
+        rig.Host.Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Frames(100); // 2 s: inside one turn-rate step of the homing missile
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
