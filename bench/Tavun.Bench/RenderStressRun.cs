@@ -23,7 +23,7 @@ public static class RenderStressRun
         if (i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var f)) frames = f;
         int s = Array.IndexOf(args, "--screenshot");
         string? shot = s >= 0 && s + 1 < args.Length ? args[s + 1] : null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(args.Contains("--profile") ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "Tavun stress");
         if (!Raylib.IsWindowReady()) return 1;
         var runtime = new Runtime();
@@ -37,7 +37,7 @@ public static class RenderStressRun
         if (k >= 0 && k + 1 < args.Length && int.TryParse(args[k + 1], out var mask)) renderer.SkipKinds = mask;
         double floorMs = 0, worldMs = 0, bloomMs = 0, uiMs = 0, flushes = 0, blends = 0, quads = 0, bakes = 0;
         var times = new double[frames];
-        double stepMs = 0, buildMs = 0, drawMs = 0;
+        double stepMs = 0, buildMs = 0, drawMs = 0, presentMs = 0;
         var sw = new Stopwatch();
         for (int n = 0; n < 60 + frames; n++)
         {
@@ -54,6 +54,7 @@ public static class RenderStressRun
             Raylib.EndDrawing();
             if (n >= 60)
             {
+                presentMs += sw.Elapsed.TotalMilliseconds - c;
                 times[n - 60] = sw.Elapsed.TotalMilliseconds;
                 stepMs += a;
                 buildMs += b - a;
@@ -66,7 +67,7 @@ public static class RenderStressRun
         var world = RenderSystem.For(runtime).Frame.World;
         Console.WriteLine($"render stress, {(args.Contains("--low") ? "LOW" : "HIGH")}: {frames} frames at 1280x720, " +
                           $"{world.Count} commands, {world.QuadCount} particle quads");
-        Console.WriteLine($"of which the runtime's frame {stepMs / frames:F2} ms and building the draw list {buildMs / frames:F2} ms, issuing the drawing {drawMs / frames:F2} ms on average");
+        Console.WriteLine($"of which the runtime's frame {stepMs / frames:F2} ms and building the draw list {buildMs / frames:F2} ms, issuing the drawing {drawMs / frames:F2} ms, presenting (the rasteriser finishing, the copy to the window) {presentMs / frames:F2} ms on average");
         Console.WriteLine($"per frame: {flushes / frames:F1} batches sent, {blends / frames:F1} blend switches, {quads / frames:F0} quads, {bakes} floor bakes in all");
         if (renderer.TimePasses)
             Console.WriteLine($"passes: floor {floorMs / frames:F2} ms, world {worldMs / frames:F2} ms, bloom {bloomMs / frames:F2} ms, interface {uiMs / frames:F2} ms");

@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Tavun.Desktop.Rendering;
 
 /// <summary>
-/// The two GL entry points the renderer needs that the binding does not offer as it needs them: a
-/// filtered framebuffer blit (the bloom shrinks the window's picture with it) and glFinish (for timing
-/// passes). Both come from the GL loader inside the native library, so they are the very functions it
+/// The GL entry points the renderer needs that the binding does not offer as it needs them: a
+/// filtered framebuffer blit (the bloom shrinks the window's picture with it), glFlush, and glFinish
+/// (for timing passes). Both come from the GL loader inside the native library, so they are the very functions it
 /// draws with; where the loader's pointers are not exported, the library's own nearest-filter blit
 /// stands in and Finish does nothing.
 /// </summary>
@@ -19,6 +19,7 @@ internal static unsafe class GlDirect
 
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitPtr;
     private static readonly delegate* unmanaged<void> FinishPtr;
+    private static readonly delegate* unmanaged<void> FlushPtr;
 
     static GlDirect()
     {
@@ -27,6 +28,8 @@ internal static unsafe class GlDirect
             BlitPtr = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)(*(nint*)p);
         if (NativeLibrary.TryGetExport(lib, "glad_glFinish", out var f) && f != 0)
             FinishPtr = (delegate* unmanaged<void>)(*(nint*)f);
+        if (NativeLibrary.TryGetExport(lib, "glad_glFlush", out var fl) && fl != 0)
+            FlushPtr = (delegate* unmanaged<void>)(*(nint*)fl);
     }
 
     [DllImport("raylib", CallingConvention = CallingConvention.Cdecl)]
@@ -37,6 +40,16 @@ internal static unsafe class GlDirect
     {
         if (BlitPtr != null) BlitPtr(0, 0, srcW, srcH, 0, 0, dstW, dstH, ColorBufferBit, Linear);
         else rlBlitFramebuffer(0, 0, srcW, srcH, 0, 0, dstW, dstH, (int)ColorBufferBit);
+    }
+
+    /// <summary>
+    /// Lets GL start on what it has been sent without waiting for it. A software rasteriser only
+    /// begins filling at a flush, so flushing after each large batch keeps its threads busy while the
+    /// program goes on building the next.
+    /// </summary>
+    public static void Flush()
+    {
+        if (FlushPtr != null) FlushPtr();
     }
 
     /// <summary>Waits until GL has finished everything sent so far.</summary>

@@ -11,24 +11,28 @@ using EngineColor = Tavun.Engine.Color;
 namespace Tavun.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's draw list with Raylib: the circuit-board background, the world through the live
-/// camera (additive glows and anti-aliased strokes from one texture, so a frame is a handful of draw
-/// calls), the lights and the bloom when the graphics level is High, then the screen-space interface
-/// and the overlays. Every vertex is placed in window pixels on the CPU, so outlines stay crisp at any
-/// window size. Create it after the window is open; call <see cref="Draw"/> once per frame.
+/// Draws a frame's draw list with Raylib: the floor layer (the circuit board and the tile map under
+/// everything, baked once into a texture and copied in one quad), the world through the live camera
+/// (additive glows and anti-aliased strokes, all quads from one texture in the renderer's own vertex
+/// batch, so a frame is a handful of draw calls: one per blend change), the lights and the bloom when
+/// the graphics level is High (taken from the finished window at a quarter, blurred at an eighth,
+/// added back in one pass), then the screen-space interface and the overlays. Every vertex is placed
+/// in window pixels on the CPU, so outlines stay crisp at any window size. Create it after the window
+/// is open; call <see cref="Draw"/> once per frame.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    private const int Quads = 0x0007;
-
     private readonly GlowAtlas _atlas;
+    private readonly QuadBatch _q;
+    private readonly Shader _defaultShader;
+    private Shader _shader;
     private readonly CircuitBoard _board;
     private readonly Shader _dissolve;
     private readonly Shader _bright;
     private readonly Shader _blur;
     private readonly int _locDissolve, _locView, _locScreen, _locEdge;
-    private readonly int _locTexel, _locThreshold, _locDirection;
-    private RenderTexture2D _bloomHalf, _bloomA, _bloomB;
+    private readonly int _locAcross, _locThreshold, _locDirection;
+    private RenderTexture2D _bloomQuarter, _bloomA, _bloomB;
     private int _rtWidth, _rtHeight;
     private readonly byte[] _text = new byte[1024];
 
@@ -49,15 +53,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer()
     {
         _atlas = new GlowAtlas(Flush);
+        _q = new QuadBatch();
+        _defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _shader = _defaultShader;
         _board = new CircuitBoard();
         _dissolve = LoadFragment(ShaderSources.Dissolve);
-        _bright = LoadFragment(ShaderSources.BrightPass);
+        _bright = LoadFragment(ShaderSources.BrightBlur);
         _blur = LoadFragment(ShaderSources.Blur);
         _locDissolve = Raylib.GetShaderLocation(_dissolve, "dissolve");
         _locView = Raylib.GetShaderLocation(_dissolve, "view");
         _locScreen = Raylib.GetShaderLocation(_dissolve, "screen");
         _locEdge = Raylib.GetShaderLocation(_dissolve, "edgeColor");
-        _locTexel = Raylib.GetShaderLocation(_bright, "texel");
+        _locAcross = Raylib.GetShaderLocation(_bright, "direction");
         _locThreshold = Raylib.GetShaderLocation(_bright, "threshold");
         _locDirection = Raylib.GetShaderLocation(_blur, "direction");
         // Shapes Raylib draws itself then come from the same texture as everything else.
@@ -117,6 +124,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Flush();
         SetBlend(RlBlend.Alpha);
         Mark(ref Stats.InterfaceMs);
+        Stats.Flushes += _q.Draws;
+        _q.Draws = 0;
     }
 
     /// <summary>The renderer's counters for the last frame.</summary>
@@ -175,15 +184,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_rtWidth == _w && _rtHeight == _h) return true;
         if (_rtWidth > 0)
         {
-            Raylib.UnloadRenderTexture(_bloomHalf);
+            Raylib.UnloadRenderTexture(_bloomQuarter);
             Raylib.UnloadRenderTexture(_bloomA);
             Raylib.UnloadRenderTexture(_bloomB);
         }
-        _bloomHalf = Raylib.LoadRenderTexture(Math.Max(1, _w / 2), Math.Max(1, _h / 2));
-        int bw = Math.Max(1, _w / 4), bh = Math.Max(1, _h / 4);
+        _bloomQuarter = Raylib.LoadRenderTexture(Math.Max(1, _w / 4), Math.Max(1, _h / 4));
+        int bw = Math.Max(1, _w / 8), bh = Math.Max(1, _h / 8);
         _bloomA = Raylib.LoadRenderTexture(bw, bh);
         _bloomB = Raylib.LoadRenderTexture(bw, bh);
-        foreach (var t in new[] { _bloomHalf.Texture, _bloomA.Texture, _bloomB.Texture })
+        foreach (var t in new[] { _bloomQuarter.Texture, _bloomA.Texture, _bloomB.Texture })
         {
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(t, TextureWrap.Clamp);
@@ -196,26 +205,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void ComposeBloom()
     {
         Flush();
-        int hw = _bloomHalf.Texture.Width, hh = _bloomHalf.Texture.Height;
+        int hw = _bloomQuarter.Texture.Width, hh = _bloomQuarter.Texture.Height;
         int bw = _bloomA.Texture.Width, bh = _bloomA.Texture.Height;
         SetBlend(RlBlend.Alpha);
-        // The finished world, shrunk to half straight out of the window by GL.
+        // The finished world, shrunk to a quarter straight out of the window by GL.
         Rlgl.BindFramebuffer(GlDirect.ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(GlDirect.DrawFramebuffer, _bloomHalf.Id);
+        Rlgl.BindFramebuffer(GlDirect.DrawFramebuffer, _bloomQuarter.Id);
         GlDirect.Blit(_w, _h, hw, hh);
         Rlgl.BindFramebuffer(GlDirect.Framebuffer, 0);
-        // Bright parts, shrunk again to a quarter; then one wide blur across and one up.
-        Raylib.BeginTextureMode(_bloomA);
+        // Bright parts, spread across while shrinking to an eighth; then spread up.
+        Raylib.BeginTextureMode(_bloomB);
         Stats.TargetSwitches++;
-        var texel = new Vector2(1f / hw, 1f / hh);
+        var across = new Vector2(1f / bw, 0);
         float threshold = BloomThreshold;
-        Raylib.SetShaderValue(_bright, _locTexel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_bright, _locAcross, &across, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_bright, _locThreshold, &threshold, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_bright);
-        Raylib.DrawTexturePro(_bloomHalf.Texture, new Rectangle(0, 0, hw, -hh), new Rectangle(0, 0, bw, bh), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(_bloomQuarter.Texture, new Rectangle(0, 0, hw, -hh), new Rectangle(0, 0, bw, bh), Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        BlurInto(_bloomA, _bloomB, new Vector2(1f / bw, 0));
         BlurInto(_bloomB, _bloomA, new Vector2(0, 1f / bh));
         // The glow added over the window's picture.
         SetBlend(RlBlend.Additive);
@@ -323,6 +331,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             float tpu = CircuitBoard.Size / CircuitBoard.WorldSize;
             var src = new Rectangle(_floorMin.X * tpu, -_floorMax.Y * tpu, ext.X * tpu, ext.Y * tpu);
             Raylib.DrawTexturePro(_board.Texture, src, new Rectangle(0, 0, ext.X * _floorPpu, ext.Y * _floorPpu), Vector2.Zero, 0, Color.White);
+            FlushRaylib();
         }
         TileMap(map, _floorMin.X, _floorMin.Y, _floorMax.X, _floorMax.Y);
         Flush();
@@ -364,6 +373,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(_floorRt.Texture, src, FloorDest(), Vector2.Zero, 0, Color.White);
         Stats.Quads++;
         Flush();
+        GlDirect.Flush();
         Rlgl.EnableColorBlend();
     }
 
@@ -398,6 +408,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var src = new Rectangle((f.View.Center.X - halfW) * texelsPerUnit, -(f.View.Center.Y + halfH) * texelsPerUnit, 2 * halfW * texelsPerUnit, 2 * halfH * texelsPerUnit);
         SetBlend(RlBlend.Alpha);
         Raylib.DrawTexturePro(_board.Texture, src, new Rectangle(0, 0, _w, _h), Vector2.Zero, 0, Color.White);
+        FlushRaylib();
     }
 
     // ---- the list ----
@@ -604,13 +615,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_dissolve, _locView, &view, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_dissolve, _locScreen, &screen, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_dissolve, _locEdge, &edge, ShaderUniformDataType.Vec3);
-        Raylib.BeginShaderMode(_dissolve);
+        _shader = _dissolve;
     }
 
     private void EndDissolve()
     {
         Flush();
-        Raylib.EndShaderMode();
+        _shader = _defaultShader;
     }
 
     // ---- lines ----
@@ -710,23 +721,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             float u0 = glow ? GlowAtlas.GlowRimU0 : GlowAtlas.StrokeU0, u1 = glow ? GlowAtlas.GlowRimU1 : GlowAtlas.StrokeU1;
             BeginQuads(segs);
-            _lastColor = default;
-            _colorSet = false;
             for (int s = 0; s < segs; s++)
             {
                 int a = s, b = (s + 1) % n;
                 var ca = _cols[a]; var cb = _cols[b];
                 Cv(_left[a], u0, rowV, ca); Cv(_right[a], u1, rowV, ca); Cv(_right[b], u1, rowV, cb); Cv(_left[b], u0, rowV, cb);
             }
-            Rlgl.End();
-            return;
+                return;
         }
         float ua = glow ? GlowAtlas.GlowU : GlowAtlas.ProfileU;
         float vEdge = glow ? GlowAtlas.GlowV0 : GlowAtlas.ProfileV0;
         // Calls into the native library are the cost here, so one run per stroke and colours only on change.
         BeginQuads(segs * 2);
-        _lastColor = default;
-        _colorSet = false;
         for (int s = 0; s < segs; s++)
         {
             int a = s, b = (s + 1) % n;
@@ -738,7 +744,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // right strip
             Cv(_pts[a], ua, vcA, ca); Cv(_right[a], ua, vEdge, ca); Cv(_right[b], ua, vEdge, cb); Cv(_pts[b], ua, vcB, cb);
         }
-        Rlgl.End();
     }
 
     // The stroke row for _halfWidth[0..n) when they are all one width, else -1.
@@ -759,27 +764,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return l > 1e-6f ? v / l : new Vector2(1, 0);
     }
 
-    private static void V(Vector2 p, float u, float v, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private Color _lastColor;
-    private bool _colorSet;
-
-    // A vertex that sets the colour only when it differs from the last one sent.
+    // One corner of a stroke.
     private void Cv(Vector2 p, float u, float v, Color c)
     {
-        if (!_colorSet || c.R != _lastColor.R || c.G != _lastColor.G || c.B != _lastColor.B || c.A != _lastColor.A)
-        {
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            _lastColor = c;
-            _colorSet = true;
-        }
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        _q.Color(c);
+        _q.TexCoord(u, v);
+        _q.Vertex2(p.X, p.Y);
     }
 
     // ---- fills and quads ----
@@ -791,12 +781,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var uv = GlowAtlas.WhiteUv;
         BeginQuads(tris.Length / 3);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        _q.Color(col);
+        _q.TexCoord(uv.X, uv.Y);
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            if (a >= n || b >= n || c >= n) { Rlgl.Vertex2f(0, 0); Rlgl.Vertex2f(0, 0); Rlgl.Vertex2f(0, 0); Rlgl.Vertex2f(0, 0); continue; }
+            if (a >= n || b >= n || c >= n) { _q.Vertex2(0, 0); _q.Vertex2(0, 0); _q.Vertex2(0, 0); _q.Vertex2(0, 0); continue; }
             int d = c;
             // Ear clipping of a convex run gives a fan: (a, b, c) then (a, c, d) make one quad.
             if (t + 5 < tris.Length && tris[t + 3] == a && tris[t + 4] == c && tris[t + 5] < n)
@@ -804,19 +794,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 d = tris[t + 5];
                 t += 3;
             }
-            Rlgl.Vertex2f(_pts[a].X, _pts[a].Y); Rlgl.Vertex2f(_pts[b].X, _pts[b].Y);
-            Rlgl.Vertex2f(_pts[c].X, _pts[c].Y); Rlgl.Vertex2f(_pts[d].X, _pts[d].Y);
+            _q.Vertex2(_pts[a].X, _pts[a].Y); _q.Vertex2(_pts[b].X, _pts[b].Y);
+            _q.Vertex2(_pts[c].X, _pts[c].Y); _q.Vertex2(_pts[d].X, _pts[d].Y);
         }
-        Rlgl.End();
     }
 
     /// <summary>Opens a run of quads from the atlas, flushing first if they would not fit the batch.</summary>
     private void BeginQuads(int quads)
     {
-        if (Rlgl.CheckRenderBatchLimit(quads * 4)) Stats.Flushes++;
+        _q.Reserve(quads, _atlas.Texture.Id, _shader);
         Stats.Quads += quads;
-        Rlgl.SetTexture(_atlas.Texture.Id);
-        Rlgl.Begin(Quads);
     }
 
     // A fan from a centre over _pts[0..n) (closed), two triangles to a quad.
@@ -825,26 +812,35 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var uv = GlowAtlas.WhiteUv;
         int quads = (n + 1) / 2;
         BeginQuads(quads);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        _q.Color(col);
+        _q.TexCoord(uv.X, uv.Y);
         for (int i = 0; i < n; i += 2)
         {
             var b = _pts[i];
             var c = _pts[(i + 1) % n];
             var d = i + 2 <= n ? _pts[(i + 2) % n] : c;
-            Rlgl.Vertex2f(centre.X, centre.Y); Rlgl.Vertex2f(b.X, b.Y); Rlgl.Vertex2f(c.X, c.Y); Rlgl.Vertex2f(d.X, d.Y);
+            _q.Vertex2(centre.X, centre.Y); _q.Vertex2(b.X, b.Y); _q.Vertex2(c.X, c.Y); _q.Vertex2(d.X, d.Y);
         }
-        Rlgl.End();
     }
 
     /// <summary>A quad of an atlas region, centred, rotated by radians on screen (counter-clockwise in the world).</summary>
     private void AtlasQuad(Rectangle region, Vector2 centre, float width, float height, float rotation, Color col)
     {
-        Stats.Quads++;
-        // One call into the library per quad: it does the corners and the batching natively.
+        BeginQuads(1);
+        float u0 = region.X / GlowAtlas.Width, v0 = region.Y / GlowAtlas.Height;
+        float u1 = (region.X + region.Width) / GlowAtlas.Width, v1 = (region.Y + region.Height) / GlowAtlas.Height;
+        float hw = width * 0.5f, hh = height * 0.5f;
+        if (rotation == 0)
+        {
+            _q.Quad(new Vector2(centre.X - hw, centre.Y - hh), new Vector2(centre.X - hw, centre.Y + hh),
+                    new Vector2(centre.X + hw, centre.Y + hh), new Vector2(centre.X + hw, centre.Y - hh), u0, v0, u1, v1, col);
+            return;
+        }
         // Screen y runs down, so a counter-clockwise world turn is a clockwise one here.
-        Raylib.DrawTexturePro(_atlas.Texture, region, new Rectangle(centre.X, centre.Y, width, height),
-            new Vector2(width * 0.5f, height * 0.5f), rotation == 0 ? 0 : -rotation * (180f / MathF.PI), col);
+        float cos = MathF.Cos(-rotation), sin = MathF.Sin(-rotation);
+        var ax = new Vector2(hw * cos, hw * sin);   // half the width, turned
+        var ay = new Vector2(-hh * sin, hh * cos);  // half the height, turned
+        _q.Quad(centre - ax - ay, centre - ax + ay, centre + ax + ay, centre + ax - ay, u0, v0, u1, v1, col);
     }
 
     private void GlowQuad(Vector2 centre, float width, float height, float rotation, Color col)
@@ -922,17 +918,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         int n = Segments(outer);
         var uv = GlowAtlas.WhiteUv;
         BeginQuads(n);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        _q.Color(col);
+        _q.TexCoord(uv.X, uv.Y);
         for (int i = 0; i < n; i++)
         {
             float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
             var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
             var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
             var p0 = centre + d0 * inner; var p1 = centre + d0 * outer; var p2 = centre + d1 * outer; var p3 = centre + d1 * inner;
-            Rlgl.Vertex2f(p0.X, p0.Y); Rlgl.Vertex2f(p1.X, p1.Y); Rlgl.Vertex2f(p2.X, p2.Y); Rlgl.Vertex2f(p3.X, p3.Y);
+            _q.Vertex2(p0.X, p0.Y); _q.Vertex2(p1.X, p1.Y); _q.Vertex2(p2.X, p2.Y); _q.Vertex2(p3.X, p3.Y);
         }
-        Rlgl.End();
     }
 
     // ---- interface primitives ----
@@ -1021,7 +1016,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 TextAlign.Right => anchor.X - m.X,
                 _ => anchor.X - m.X * 0.5f,
             };
+            Flush();
             Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(anchor.Y - m.Y * 0.5f)), size, spacing, ToColor(c.Color));
+            FlushRaylib();
         }
     }
 
@@ -1051,7 +1048,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int y = y0; y <= y1; y++)
         {
             BeginQuads(x1 - x0 + 1);
-            Rlgl.TexCoord2f(uv.X, uv.Y);
+            _q.TexCoord(uv.X, uv.Y);
             for (int x = x0; x <= x1; x++)
             {
                 byte cell = map.Cells[y * map.Width + x];
@@ -1064,8 +1061,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 }
                 else CellQuad(min, min + new Vector2(s, s), wall, uv);
             }
-            Rlgl.End();
-        }
+            }
 
         var edges = map.Edges;
         if (edges.Length < 2) return;
@@ -1095,11 +1091,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void CellQuad(Vector2 min, Vector2 max, Color col, Vector2 uv)
     {
         var a = Px(min); var b = Px(max);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.Vertex2f(a.X, b.Y);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
+        _q.Color(col);
+        _q.Vertex2(a.X, b.Y);
+        _q.Vertex2(a.X, a.Y);
+        _q.Vertex2(b.X, a.Y);
+        _q.Vertex2(b.X, b.Y);
     }
 
     // ---- helpers ----
@@ -1113,10 +1109,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _blend = mode;
     }
 
+    // Sends what is batched. Raylib's own batch is kept empty outside the few places that draw
+    // through it (the board, the floor layer, the bloom, text), which send theirs straight away, so
+    // the order of the two never matters.
     private void Flush()
     {
-        Stats.Flushes++;
+        bool sent = _q.QuadCount > 0;
+        _q.Flush(_atlas.Texture.Id, _shader);
         Rlgl.DrawRenderBatchActive();
+        if (sent) GlDirect.Flush();
+    }
+
+    private void FlushRaylib()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Stats.Flushes++;
     }
 
     private void EnsureScratch(int n)
@@ -1144,7 +1151,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_rtWidth > 0)
         {
-            Raylib.UnloadRenderTexture(_bloomHalf);
+            Raylib.UnloadRenderTexture(_bloomQuarter);
             Raylib.UnloadRenderTexture(_bloomA);
             Raylib.UnloadRenderTexture(_bloomB);
         }
@@ -1153,6 +1160,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
         _atlas.Dispose();
+        _q.Dispose();
         _board.Dispose();
     }
 }
