@@ -64,7 +64,8 @@ internal sealed unsafe class GlowAtlas : IDisposable
     }
 
     // Dot cells: a filled dot with its halo around it, for one ratio of dot to halo and one halo
-    // strength each, so a small glowing projectile is one quad instead of two.
+    // strength each, so a small glowing projectile is one quad instead of two. They hold
+    // premultiplied colour (the light given) and alpha (the dot's cover), for premultiplied blending.
     private const int DotCell = 64;
     private const int DotTop = 128;
     private const int DotColumns = Width / DotCell;
@@ -119,10 +120,12 @@ internal sealed unsafe class GlowAtlas : IDisposable
                 float dx = x + 0.5f - half, dy = y + 0.5f - half;
                 float dist = MathF.Sqrt(dx * dx + dy * dy);
                 float core = Math.Clamp((rho * half - dist) / 1.2f + 0.5f, 0f, 1f);
-                float a = core + (1f - core) * gamma * GlowFalloff(dist / half);
+                // Premultiplied: the light it gives in colour, how much it covers in alpha.
+                float light = core + (1f - core) * gamma * GlowFalloff(dist / half);
                 int i = (y * DotCell + x) * 4;
-                _cellPixels[i] = 255; _cellPixels[i + 1] = 255; _cellPixels[i + 2] = 255;
-                _cellPixels[i + 3] = (byte)Math.Clamp((int)(a * 255f + 0.5f), 0, 255);
+                byte l = (byte)Math.Clamp((int)(light * 255f + 0.5f), 0, 255);
+                _cellPixels[i] = l; _cellPixels[i + 1] = l; _cellPixels[i + 2] = l;
+                _cellPixels[i + 3] = (byte)Math.Clamp((int)(core * 255f + 0.5f), 0, 255);
             }
         fixed (byte* p = _cellPixels) Raylib.UpdateTextureRec(Texture, CellRect(cell), p);
     }

@@ -513,17 +513,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 float r = part.radius * scale * _unit;
                 float halo = r * (1.7f + 0.9f * MathF.Min(g, 2f)) + 2f;
-                float rho = DotRatio(part, in c, scale);
-                if (rho > 0)
-                {
-                    // Dot and halo in one quad; the solid pass leaves this part out.
-                    var dotCol = part.color.Times(c.Color);
-                    float a = dotCol.A * part.alpha;
-                    float haloPx = halo * GlowAtlas.GlowReach;
-                    var cell = _atlas.Dot(rho, MathF.Min(1f, MathF.Min(1f, a * 0.5f * g) / a));
-                    AtlasQuad(cell, SpritePoint(in c, geo.Centre, cos, sin), haloPx * 2f, haloPx * 2f, 0, ToColor(dotCol, a));
-                    continue;
-                }
+                if (DotRatio(part, in c, scale) > 0) continue; // drawn whole, halo and all, by DrawDot
                 GlowQuad(SpritePoint(in c, geo.Centre, cos, sin), halo * 2f, halo * 2f, 0, ToColor(col, MathF.Min(1f, alpha * 0.5f * g)));
                 continue;
             }
@@ -535,9 +525,29 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// For a small solid circle with a glow of its own colour, drawn as one additive quad (a dot cell),
-    /// the ratio of its dot to its halo; otherwise 0. Additive or not makes no visible difference for
-    /// a solid dot on the dark board, and it halves the quads of a screen full of projectiles.
+    /// A small glowing dot (a projectile, mostly) as one quad from a dot cell that holds both the dot
+    /// and its halo, drawn where its dot used to be drawn among the solids, with premultiplied
+    /// blending: the halo adds light as the glows do and the dot covers what is under it as a solid
+    /// does, so the picture is the one two quads gave.
+    /// </summary>
+    private void DrawDot(ShapePart part, in DrawCommand c, float scale, float rho, float cos, float sin)
+    {
+        SetBlend(RlBlend.AlphaPremultiply);
+        float g = part.glow * c.A;
+        var col = part.color.Times(c.Color);
+        float a = col.A * part.alpha;
+        float r = part.radius * scale * _unit;
+        float haloPx = (r * (1.7f + 0.9f * MathF.Min(g, 2f)) + 2f) * GlowAtlas.GlowReach;
+        var cell = _atlas.Dot(rho, MathF.Min(1f, MathF.Min(1f, a * 0.5f * g) / a));
+        var at = part.offset == Vector2.Zero ? Px(c.Position) : SpritePoint(in c, part.GetGeometry().Centre, cos, sin);
+        // Premultiplied: the colour carries its alpha, the cell's alpha is the dot's cover.
+        var pm = ToColor(new EngineColor(col.R * a, col.G * a, col.B * a, 1f), a);
+        AtlasQuad(cell, at, haloPx * 2f, haloPx * 2f, 0, pm);
+    }
+
+    /// <summary>
+    /// For a small solid circle with a glow of its own colour, drawn as one quad from a dot cell by
+    /// <see cref="DrawDot"/>, the ratio of its dot to its halo; otherwise 0.
     /// </summary>
     private float DotRatio(ShapePart part, in DrawCommand c, float scale)
     {
@@ -569,7 +579,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var col = part.color.Times(c.Color);
             float alpha = col.A * part.alpha;
             if (alpha <= 0.003f) continue;
-            if (DotRatio(part, in c, scale) > 0) continue;
+            float rho = DotRatio(part, in c, scale);
+            if (rho > 0)
+            {
+                DrawDot(part, in c, scale, rho, cos, sin);
+                continue;
+            }
             var fillCol = (part.fillColor ?? part.color).Times(c.Color);
             float fillAlpha = part.fillColor is null ? alpha * part.fill : fillCol.A * part.alpha * part.fill;
             float outlinePx = part.outline * scale * _unit;
