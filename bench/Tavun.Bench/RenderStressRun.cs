@@ -68,7 +68,7 @@ public static class RenderStressRun
         Console.WriteLine($"render stress, {(args.Contains("--low") ? "LOW" : "HIGH")}: {frames} frames at 1280x720, " +
                           $"{world.Count} commands, {world.QuadCount} particle quads");
         Console.WriteLine($"of which the runtime's frame {stepMs / frames:F2} ms and building the draw list {buildMs / frames:F2} ms, issuing the drawing {drawMs / frames:F2} ms, presenting (the rasteriser finishing, the copy to the window) {presentMs / frames:F2} ms on average");
-        Console.WriteLine($"per frame: {flushes / frames:F1} batches sent, {blends / frames:F1} blend switches, {quads / frames:F0} quads, {bakes} floor bakes in all");
+        Console.WriteLine($"per frame: {flushes / frames:F1} batches sent, {blends / frames:F1} blend switches, {quads / frames:F0} quads, {bakes} floor-layer bakes while measured");
         if (renderer.TimePasses)
             Console.WriteLine($"passes: floor {floorMs / frames:F2} ms, world {worldMs / frames:F2} ms, bloom {bloomMs / frames:F2} ms, interface {uiMs / frames:F2} ms");
         Console.WriteLine($"frame time median {times[frames / 2]:F2} ms, 99th percentile {times[(int)(frames * 0.99)]:F2} ms, max {times[^1]:F2} ms");

@@ -6,7 +6,10 @@ namespace Tavun.Desktop.Rendering;
 /// </summary>
 public sealed class RenderStats
 {
-    /// <summary>Batches sent to GL: explicit flushes plus those forced by a full vertex buffer.</summary>
+    /// <summary>
+    /// Draw calls of the renderer's own quad batch (one per blend or shader run, or per 16,384 quads),
+    /// plus the text and board quads it sends through Raylib; the bloom's passes are not counted.
+    /// </summary>
     public int Flushes;
     public int BlendSwitches;
     public int ShaderSwitches;
