@@ -54,7 +54,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Active itself, with every parent active, inside a live scene.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyListView<Component> Components => new(_components);
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 

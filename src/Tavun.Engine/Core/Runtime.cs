@@ -15,7 +15,8 @@ public sealed class Runtime
     private readonly List<Component> _steppers = new();
     private readonly List<Component> _lateSteppers = new();
     private Component[] _snapshot = new Component[256];
-    private readonly List<Component> _pendingStart = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _startingNow = new();
     private readonly List<Component> _pendingAwake = new();
     private readonly List<EngineObject> _destroyNow = new();
     private readonly List<(EngineObject Target, double At)> _destroyLater = new();
@@ -194,16 +195,20 @@ public sealed class Runtime
         int guard = 0;
         while (_pendingStart.Count > 0 && guard++ < 64)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in batch)
+            // Swap the two lists, so first frames that start more objects queue them for the next pass
+            // without a copy per frame.
+            (_pendingStart, _startingNow) = (_startingNow, _pendingStart);
+            var batch = _startingNow;
+            for (int i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 c.PendingStart = false;
                 if (c.Started || c.IsDestroyed || c.IsDestroying || c.GameObject.IsDestroying || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
                 try { c.Start(); }
                 catch (Exception e) { Log.Error($"{c} failed in its first frame: {e}"); }
             }
+            batch.Clear();
         }
     }
 
@@ -289,10 +294,13 @@ public sealed class Runtime
             return;
         }
         go.SetActiveInHierarchyFlag(now);
+        var comps = go.Components;
         if (now)
         {
-            foreach (var c in go.Components.ToArray())
+            // By index: a step may add components; those wake on their own and are skipped here.
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c.IsDestroyed) continue;
                 if (!c.Awoken)
                 {
@@ -305,15 +313,20 @@ public sealed class Runtime
         }
         else
         {
-            foreach (var c in go.Components.ToArray())
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c.IsDestroyed) continue;
                 DeliverDisable(c);
                 c.StopAllRoutines();
             }
         }
-        foreach (var child in go.Transform.Children.ToArray())
-            RefreshActivation(child.GameObject, before && child.GameObject.ActiveInHierarchy);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            RefreshActivation(child, before && child.ActiveInHierarchy);
+        }
     }
 
     // ---- creation and removal ----

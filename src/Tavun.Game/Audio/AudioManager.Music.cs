@@ -81,9 +81,7 @@ public sealed partial class AudioManager
             ? music_m_audioSource.AudioSource!.Clip
             : null;
         var track = GetMusic(musicFamily, current);
-        if (track is null) return MusicSource?.AudioSource;
-        var clip = getClip(track);
-        if (clip is null) return MusicSource?.AudioSource;
+        if (track is null || track.clips is null || track.clips.Length == 0) return MusicSource?.AudioSource;
 
         var found = Runtime.FindWithTag(TAGAudioMUSIC);
         M_AudioSource? handle = found?.GetComponent<M_AudioSource>();
@@ -106,8 +104,9 @@ public sealed partial class AudioManager
         StopRoutine(musicCoroutine);
         musicCoroutine = null;
 
+        // Drawn only now: a track that simply goes on takes nothing from the shared random sequence.
         var source = handle.AudioSource!;
-        source.Clip = clip;
+        source.Clip = getClip(track);
         handle.InitialVolume = track.volume;
         source.Volume = track.volume * AudioProfile.GlobalMusicVolume;
         source.Pitch = track.pitch;

@@ -139,9 +139,7 @@ public sealed partial class AudioManager : Behaviour
     public M_AudioSource? PlaySound(string clipName, SoundFamily soudFamily, Transform? parentTransform, bool attachToParent)
     {
         var sound = getSound(clipName, soudFamily);
-        if (sound is null) return null;
-        var clip = getClip(sound);
-        if (clip is null) return null;
+        if (sound is null || sound.clips is null || sound.clips.Length == 0) return null;
 
         var camera = MainCamera;
         if (!sound.loop && parentTransform is not null && camera is not null)
@@ -151,6 +149,11 @@ public sealed partial class AudioManager : Behaviour
             float dx = p.X - c.X, dy = p.Y - c.Y;
             if (MathF.Sqrt(dx * dx + dy * dy) > maxDistanceAudio) return null;
         }
+
+        // The clip is drawn only once the sound is sure to play: a culled sound takes nothing from the
+        // shared random sequence, which the rest of the game draws from in a fixed order.
+        var clip = getClip(sound);
+        if (clip is null) return null;
 
         var go = new GameObject("Sound", Runtime) { Tag = TAGAudioVFX };
         var handle = go.AddComponent<M_AudioSource>();

@@ -52,7 +52,9 @@ public sealed class BulletLaser : Behaviour, ITriggerReceiver
     {
         apllingDamage = true;
         damage?.ApplyDamage(target);
-        yield return _wait ??= new WaitForSeconds(timeBetweenDamage);
+        _wait ??= new WaitForSeconds(timeBetweenDamage);
+        _wait.Seconds = timeBetweenDamage;
+        yield return _wait;
         apllingDamage = false;
     }
 

@@ -183,7 +183,9 @@ public sealed class Life : Behaviour, IParticleCollisionHandler
     {
         fire_isApplyingDamage = true;
         fireDamage.ApplyDamage(GameObject);
-        yield return _fireSpacingWait ??= new WaitForSeconds(fire_damageInterval);
+        _fireSpacingWait ??= new WaitForSeconds(fire_damageInterval);
+        _fireSpacingWait.Seconds = fire_damageInterval;
+        yield return _fireSpacingWait;
         fire_isApplyingDamage = false;
     }
 

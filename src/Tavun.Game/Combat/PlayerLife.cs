@@ -150,7 +150,7 @@ public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisio
         if (record.damageEffect == Effect.FIRE && !shieldUp)
         {
             fieryCounter = Life.BurningTicks;
-            if (!fiery && GameObject.ActiveInHierarchy) StartRoutine(Burning(record));
+            if (!fiery && GameObject.ActiveInHierarchy) StartRoutine(Burning(fireDamage));
         }
     }
 
@@ -181,13 +181,18 @@ public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisio
     {
         fire_isApplyingDamage = true;
         fireDamage.ApplyDamage(GameObject);
-        yield return _fireSpacingWait ??= new WaitForSeconds(fire_damageInterval);
+        _fireSpacingWait ??= new WaitForSeconds(fire_damageInterval);
+        _fireSpacingWait.Seconds = fire_damageInterval;
+        yield return _fireSpacingWait;
         fire_isApplyingDamage = false;
     }
 
-    private IEnumerator Burning(DamageType record)
+    // The burn follows the emitter, not the record it carried when the burn began: a flame that is
+    // handed another record mid-burn ticks by the new one.
+    private IEnumerator Burning(Damage fire)
     {
         fiery = true;
+        var record = fire.damageType!;
         while (true)
         {
             if (fieryCounter <= 0)
@@ -201,6 +206,7 @@ public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisio
                 Functions.DestroyObjectAfetrEffect(fx);
             }
             AudioManager.Instance?.PlaySound(Life.BurningSound, SoundFamily.EFFECT, Transform, false);
+            record = fire.damageType ?? record;
             ApplyDamage(BurningTick(record.amountDamage), Effect.NONE);
             fieryCounter--;
             yield return _tickWait ??= new WaitForSeconds(Life.BurningTickInterval);

@@ -87,4 +87,18 @@ public sealed class FadeTests : IDisposable
         Assert.False(EngineObject.Exists(_handle));
         Assert.Equal(0, _rig.ErrorCount);
     }
+
+    [Fact]
+    public void A_fade_in_starts_silent_and_rises_linearly_to_exactly_full()
+    {
+        var source = _handle.AudioSource!;
+        source.Stop();
+        _rig.Manager.FadeIn(source, 1f);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(Volume, 0f, 0.05f);
+        _rig.Host.RunFor(0.5f);
+        Assert.InRange(Volume, 0.45f, 0.6f);
+        _rig.Host.RunFor(0.6f);
+        Assert.Equal(1f, Volume);
+    }
 }

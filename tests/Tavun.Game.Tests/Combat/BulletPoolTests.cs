@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavun.Engine;
+using Tavun.Engine.Particles;
 using Tavun.Engine.Physics;
 using Tavun.Game.Combat;
 
@@ -126,6 +127,9 @@ public class BulletPoolTests
     {
         using var rig = new CombatRig();
         var template = ProjectileRig.BulletTemplate(rig, "Normal", BulletType.PLAYER_NORMAL);
+        var spark = rig.Runtime.CreateTemplateObject("Spark");
+        spark.AddComponent<ParticleSystem>().duration = 1f;
+        template.GetComponent<Bullet>()!.hitTemplate = spark;
         var pool = ProjectileRig.Pool(rig, (BulletType.PLAYER_NORMAL, template, 1));
         rig.Body<BoxCollider2D>("Wall", new Vector2(0, 3), "Obstacles", RigidbodyType2D.Static, c => c.size = new Vector2(10, 1));
         var record = new DamageType { amountDamage = 10f, layersToDamage = CombatRig.Mask("Enemy") };
@@ -138,6 +142,12 @@ public class BulletPoolTests
         Assert.Equal(1, ProjectileRig.Queued(pool, BulletType.PLAYER_NORMAL));
         Assert.Equal(Vector2.Zero, rb.Velocity);
         Assert.Equal(0f, p.Transform.Rotation);
+
+        // The impact sits on the wall's face and turns its up axis back out of the wall.
+        var fx = rig.Runtime.Scenes.ActiveScene!.RootObjects.Single(o => o.Name == "Spark");
+        Assert.Equal(2.5f, fx.Transform.Position.Y, 1);
+        Assert.Equal(0f, fx.Transform.Position.Z);
+        Assert.True(Vector2.Dot(fx.Transform.Up, new Vector2(0, -1)) > 0.99f);
     }
 
     [Fact]
@@ -183,6 +193,20 @@ public class BulletPoolTests
 
         Assert.Equal(0.5f, Bullet.SideSpeed(0f, 1f, 0.5f, 3f)); // slowest at the ends, fastest in the middle
         Assert.Equal(3f, Bullet.SideSpeed(0.5f, 1f, 0.5f, 3f), 4);
+    }
+
+    [Fact]
+    public void A_weave_of_no_length_does_not_hang_the_frame()
+    {
+        using var rig = new CombatRig();
+        var template = ProjectileRig.BulletTemplate(rig, "Sider", BulletType.ENEMY_WANNACRY_SIDER, "EnemyBullet");
+        var pool = ProjectileRig.Pool(rig, (BulletType.ENEMY_WANNACRY_SIDER, template, 1));
+        var p = ProjectileRig.Take(pool, BulletType.ENEMY_WANNACRY_SIDER, Vector2.Zero, 0f, null);
+        var bullet = p.GetComponent<Bullet>()!;
+        bullet.MaxSpeedSideMovement = 2f;
+        bullet.EnableSideMovement(); // duration left at 0
+        rig.Host.Frames(5);
+        Assert.Equal(Vector3.Zero, p.Transform.Position);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Tavun.Game.Tests.Combat;
 public class CombatAllocationTests
 {
     [Fact]
-    public void Projectiles_in_flight_homing_steering_and_followed_bars_allocate_nothing_per_frame()
+    public void Projectiles_in_flight_weaving_travelling_homing_steering_and_followed_bars_allocate_nothing_per_frame()
     {
         using var rig = new CombatRig();
         var template = ProjectileRig.BulletTemplate(rig, "Normal", BulletType.PLAYER_NORMAL);
@@ -34,6 +34,21 @@ public class CombatAllocationTests
             var go = rig.Object("Enemy" + i, new Vector2(i * 3, -20), "Enemy");
             go.AddComponent<Life>().lifeBar = bar.Transform;
         }
+        // A weaving shot inside its first, 10-s leg, and an area charge still on its way.
+        var siderTemplate = ProjectileRig.BulletTemplate(rig, "Sider", BulletType.ENEMY_WANNACRY_SIDER, "EnemyBullet");
+        var siderPool = ProjectileRig.Pool(rig, (BulletType.ENEMY_WANNACRY_SIDER, siderTemplate, 1));
+        var sider = ProjectileRig.Take(siderPool, BulletType.ENEMY_WANNACRY_SIDER, new Vector2(-60, 0), 0f, null).GetComponent<Bullet>()!;
+        sider.MoveDurationSideMovement = 20f;
+        sider.MinSpeedSideMovement = 0.5f;
+        sider.MaxSpeedSideMovement = 2f;
+        sider.EnableSideMovement();
+        var areaTemplate = rig.Runtime.CreateTemplateObject("Area");
+        areaTemplate.AddComponent<Damage>();
+        areaTemplate.AddComponent<BulletDelayAreaExplosion>();
+        var areaPool = ProjectileRig.Pool(rig, (BulletType.ENEMY_BLASTER_AREA_EXPLOSION, areaTemplate, 1));
+        var area = areaPool.GetPooledObject(BulletType.ENEMY_BLASTER_AREA_EXPLOSION)!;
+        area.Transform.Position = new Vector3(-60, 40, 0);
+        area.GetComponent<BulletDelayAreaExplosion>()!.Position = new Vector3(60, 40, 0);
         rig.Host.Frames(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -41,5 +56,6 @@ public class CombatAllocationTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.True(area.GetComponent<BulletDelayAreaExplosion>()!.isChargingStarted == false && sider.firstSwing);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tavun.Engine;
+using Tavun.Engine.Particles;
+using Tavun.Engine.Physics;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Combat;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
@@ -99,6 +101,14 @@ public class LifeTests
         Assert.Equal(0, life.fieryCounter);
     }
 
+    [Theory]
+    [InlineData(7f, 2f)]    // round(1.4) = 1, raised to 2
+    [InlineData(22.5f, 4f)] // round(4.5) is the even 4
+    [InlineData(27.5f, 6f)] // round(5.5) is the even 6
+    [InlineData(50f, 10f)]
+    public void A_burning_tick_is_a_fifth_of_the_hit_rounded_half_to_even_and_at_least_two(float hit, float tick)
+        => Assert.Equal(tick, Life.BurningTick(hit));
+
     [Fact]
     public void A_fire_hit_while_burning_refills_the_count_without_a_second_burn()
     {
@@ -168,6 +178,78 @@ public class LifeTests
         Assert.InRange(hits, 16, 18);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spacing_changed_after_the_first_fire_hit_is_honoured(bool player)
+    {
+        using var rig = new CombatRig(new ScriptedRandom());
+        Action<GameObject> touch;
+        Func<float> points;
+        Action<float> setSpacing;
+        if (player)
+        {
+            var go = rig.Object("Player", layer: "Player");
+            var pl = go.AddComponent<PlayerLife>();
+            pl.lifePoints = 10000f;
+            rig.Host.Frame();
+            touch = pl.OnParticleCollision;
+            points = () => pl.lifePoints;
+            setSpacing = s => pl.fire_damageInterval = s;
+        }
+        else
+        {
+            var life = rig.Target(10000f);
+            touch = life.OnParticleCollision;
+            points = () => life.lifePoints;
+            setSpacing = s => life.fire_damageInterval = s;
+        }
+        var emitter = rig.Source(10f, CombatRig.Mask("Enemy", "Player"), critical: -1f, name: "Flame");
+        emitter.GameObject.Tag = "Fire";
+        touch(emitter.GameObject);
+        rig.Host.RunFor(0.1f);
+
+        setSpacing(0.2f);
+        int hits = 0;
+        for (int i = 0; i < 50; i++) // one second, a particle every frame
+        {
+            float before = points();
+            touch(emitter.GameObject);
+            if (points() < before) hits++;
+            rig.Host.Frame();
+        }
+        Assert.InRange(hits, 4, 5);
+    }
+
+    [Fact]
+    public void A_real_flame_emitter_sets_a_target_burning()
+    {
+        using var rig = new CombatRig(new ScriptedRandom());
+        // The particles ask the physics world what they strike.
+        ParticleWorld.For(rig.Runtime).CollisionQuery = rig.Physics;
+        var life = rig.Target(1000f, position: new Vector2(0, 2f));
+        life.GameObject.SetActive(false);
+        life.GameObject.AddComponent<BoxCollider2D>().size = new Vector2(2, 1);
+        life.GameObject.SetActive(true);
+        var flame = rig.Source(10f, CombatRig.Mask("Enemy"), critical: -1f, effect: Effect.FIRE, name: "Flame");
+        flame.GameObject.Tag = "Fire";
+        flame.GameObject.SetActive(false);
+        var ps = flame.GameObject.AddComponent<ParticleSystem>();
+        ps.shape = EmitterShape.Cone;
+        ps.shapeAngle = 5f;
+        ps.startSpeed = new FloatRange(10f);
+        ps.startLifetime = new FloatRange(1f);
+        ps.rateOverTime = 60f;
+        ps.collision = true;
+        ps.collidesWith = CombatRig.Mask("Enemy");
+        flame.GameObject.SetActive(true);
+
+        rig.Host.RunFor(1f);
+
+        Assert.True(life.fiery);
+        Assert.True(life.lifePoints < 1000f - 8f - 2f);
+    }
+
     [Fact]
     public void Fire_particles_outside_the_mask_are_ignored()
     {
@@ -228,6 +310,37 @@ public class LifeTests
 
         life.ApplyDamage(100f, Effect.NONE, false);
         Assert.Equal(0.5f, bar.Value); // below zero the bar keeps its last value
+    }
+
+    private sealed class WatchfulEnemy : Tavun.Game.Enemies.Enemy
+    {
+        public int Woken;
+        public override void TriggerFindPlayer() => Woken++;
+    }
+
+    private sealed class WatchedDoor : Tavun.Game.Hazards.Door
+    {
+        public int Dissolved;
+        public override void ChangeDissolveValue() => Dissolved++;
+    }
+
+    [Fact]
+    public void A_hit_wakes_the_enemy_and_moves_the_door_on()
+    {
+        using var rig = new CombatRig();
+        var go = rig.Object("Both", layer: "Enemy");
+        var enemy = go.AddComponent<WatchfulEnemy>();
+        var door = go.AddComponent<WatchedDoor>();
+        var life = go.AddComponent<Life>();
+        life.lifePoints = 50f;
+        rig.Host.Frame();
+
+        life.ApplyDamage(5f, Effect.NONE, false);
+        life.Invulnerable = true;
+        life.ApplyDamage(5f, Effect.NONE, false);
+
+        Assert.Equal(1, enemy.Woken);
+        Assert.Equal(1, door.Dissolved);
     }
 
     [Fact]

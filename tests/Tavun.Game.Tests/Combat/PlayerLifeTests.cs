@@ -92,6 +92,21 @@ public class PlayerLifeTests
         Assert.Equal(27f, p.Life.lifePoints); // capped at the maximum
     }
 
+    [Theory]
+    [InlineData(100f, 2.5f, 50f, "2", 52f)]   // halves go to the even neighbour
+    [InlineData(100f, 3.5f, 50f, "4", 54f)]
+    [InlineData(100f, 30f, 90f, "30", 100f)]  // capped at the maximum
+    [InlineData(27f, 25f, 27f, "7", 27f)]     // at full life only the number shows
+    public void A_heal_is_a_rounded_share_of_the_maximum(float max, float rate, float before, string shown, float after)
+    {
+        using var rig = new CombatRig();
+        var p = MakePlayer(rig, max);
+        p.Life.lifePoints = before;
+        p.Life.ApplyHeal(rate);
+        Assert.Equal(new[] { shown }, rig.Numbers("Heal"));
+        Assert.Equal(after, p.Life.lifePoints);
+    }
+
     [Fact]
     public void The_death_runs_once_for_two_lethal_hits_in_one_step_and_later_hits()
     {
@@ -160,6 +175,21 @@ public class PlayerLifeTests
         Assert.False(p.Life.fiery);
         Assert.Equal(2f, PlayerLife.BurningTick(5f)); // round(2.5) is the even 2
         Assert.Equal(4f, PlayerLife.BurningTick(7f)); // round(3.5) is the even 4
+    }
+
+    [Fact]
+    public void Burning_ticks_follow_the_record_the_emitter_carries_now()
+    {
+        using var rig = new CombatRig(new ScriptedRandom());
+        var p = MakePlayer(rig, 1000f);
+        var flame = rig.Source(4f, CombatRig.Mask("Player"), critical: -1f, effect: Effect.FIRE, name: "Flame");
+        flame.GameObject.Tag = "Fire";
+        p.Life.OnParticleCollision(flame.GameObject); // spread of 4 at 0: 3.4 → 3; tick max(2, 2)
+        Assert.Equal(995f, p.Life.lifePoints);
+
+        flame.damageType = new DamageType { amountDamage = 20f, layersToDamage = CombatRig.Mask("Player"), damageEffect = Effect.FIRE };
+        rig.Host.RunFor(2.5f); // the tick at 2 s reads the new record: max(2, 10)
+        Assert.Equal(985f, p.Life.lifePoints);
     }
 
     [Fact]

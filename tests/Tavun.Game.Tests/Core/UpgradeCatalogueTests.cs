@@ -106,6 +106,64 @@ public sealed class UpgradeCatalogueTests : IDisposable
         }
     }
 
+    // The whole catalogue, row by row: id, column, row, kind, price, modules required, next ids, previous ids.
+    [Theory]
+    [InlineData(0, 0, 0, TypeTreeNode.NULL, 0, 0, "10", null)]
+    [InlineData(10, 1, 0, TypeTreeNode.SPRINT_1, 64, 0, "20", "0")]
+    [InlineData(20, 2, 0, TypeTreeNode.LIFE, 96, 0, "30", "10")]
+    [InlineData(30, 3, 0, TypeTreeNode.POWER, 128, 1, "41,42", "20")]
+    [InlineData(41, 4, 1, TypeTreeNode.VELOCITY, 160, 3, "50", "30")]
+    [InlineData(42, 4, 2, TypeTreeNode.RELOAD_SPRINT, 160, 3, "50", "30")]
+    [InlineData(50, 5, 0, TypeTreeNode.RATE_OF_FIRE, 192, 5, "60", "41,42")]
+    [InlineData(60, 6, 0, TypeTreeNode.CRITICAL, 224, 7, "71,72", "50")]
+    [InlineData(71, 7, 1, TypeTreeNode.POWER, 256, 9, "80", "60")]
+    [InlineData(72, 7, 2, TypeTreeNode.LIFE, 256, 9, "80", "60")]
+    [InlineData(80, 8, 0, TypeTreeNode.VELOCITY, 288, 11, "90", "71,72")]
+    [InlineData(90, 9, 0, TypeTreeNode.RELOAD_SPRINT, 320, 13, "101,102", "80")]
+    [InlineData(101, 10, 1, TypeTreeNode.RATE_OF_FIRE, 352, 15, "110", "90")]
+    [InlineData(102, 10, 2, TypeTreeNode.CRITICAL, 352, 15, "110", "90")]
+    [InlineData(110, 11, 0, TypeTreeNode.LIFE, 384, 17, "120", "101,102")]
+    [InlineData(120, 12, 0, TypeTreeNode.POWER, 416, 19, "130", "110")]
+    [InlineData(130, 13, 0, TypeTreeNode.DOUBLE_SHOT, 448, 21, "141,142", "120")]
+    [InlineData(141, 14, 1, TypeTreeNode.TIME_UPGRADE, 544, 23, "150", "130")]
+    [InlineData(142, 14, 2, TypeTreeNode.HEALTH, 544, 23, "150", "130")]
+    [InlineData(150, 15, 0, TypeTreeNode.VELOCITY, 576, 25, "160", "141,142")]
+    [InlineData(160, 16, 0, TypeTreeNode.RELOAD_SPRINT, 608, 27, "171,172", "150")]
+    [InlineData(171, 17, 1, TypeTreeNode.POWER, 640, 29, "181", "160")]
+    [InlineData(172, 17, 2, TypeTreeNode.LIFE, 640, 29, "182", "160")]
+    [InlineData(181, 18, 1, TypeTreeNode.RELOAD_SPRINT, 672, 31, "191", "171")]
+    [InlineData(182, 18, 2, TypeTreeNode.VELOCITY, 672, 31, "192", "172")]
+    [InlineData(191, 19, 1, TypeTreeNode.POWER_SHOT, 704, 33, "200", "181")]
+    [InlineData(192, 19, 2, TypeTreeNode.FIRE_SHOT, 704, 33, "200", "182")]
+    [InlineData(200, 20, 0, TypeTreeNode.HEALTH, 736, 35, "210", "191,192")]
+    [InlineData(210, 21, 0, TypeTreeNode.TIME_UPGRADE, 768, 37, "221,222", "200")]
+    [InlineData(221, 22, 1, TypeTreeNode.RATE_OF_FIRE, 800, 39, "231", "210")]
+    [InlineData(222, 22, 2, TypeTreeNode.CRITICAL, 800, 39, "232", "210")]
+    [InlineData(231, 23, 1, TypeTreeNode.TIME_UPGRADE, 832, 41, "240", "221")]
+    [InlineData(232, 23, 2, TypeTreeNode.HEALTH, 832, 41, "240", "222")]
+    [InlineData(240, 24, 0, TypeTreeNode.SPRINT_2, 864, 43, "250", "231,232")]
+    [InlineData(250, 25, 0, TypeTreeNode.LIFE, 1288, 46, "260", "240")]
+    [InlineData(260, 26, 0, TypeTreeNode.POWER, 1520, 49, "271,272", "250")]
+    [InlineData(271, 27, 1, TypeTreeNode.CRITICAL, 1752, 52, "281", "260")]
+    [InlineData(272, 27, 2, TypeTreeNode.RELOAD_SPRINT, 1752, 52, "282", "260")]
+    [InlineData(281, 28, 1, TypeTreeNode.HEALTH, 1984, 55, "291", "271")]
+    [InlineData(282, 28, 2, TypeTreeNode.TIME_UPGRADE, 1984, 55, "292", "272")]
+    [InlineData(291, 29, 1, TypeTreeNode.LIFE, 2216, 58, "301", "281")]
+    [InlineData(292, 29, 2, TypeTreeNode.POWER, 2216, 58, "302", "282")]
+    [InlineData(301, 30, 1, TypeTreeNode.RATE_OF_FIRE, 2448, 61, "310", "291")]
+    [InlineData(302, 30, 2, TypeTreeNode.VELOCITY, 2448, 61, "310", "292")]
+    [InlineData(310, 31, 0, TypeTreeNode.SPRINT_3, 2480, 64, "", "301,302")]
+    public void Every_row_of_the_catalogue_is_as_listed(int id, int column, int row, TypeTreeNode kind, int price, int modules, string next, string? previous)
+    {
+        UpdateTreeData.GetDataTreeUpgrade();
+        var n = UpdateTreeData.nodes[id];
+        Assert.Equal((id, column, row, kind, price, modules), (n.id, n.columnPosition, n.rowPosition, n.type, n.price, n.modulesRequired));
+        Assert.Equal(next, string.Join(",", n.nextNodes.Select(x => x.id)));
+        Assert.Equal(previous, n.previousNode is null ? null : string.Join(",", n.previousNode.Select(x => x.id)));
+        Assert.Equal(id == 0 ? treeNodeState.COMPLETE : treeNodeState.BLOCKED, n.state);
+        Assert.Equal((UpdateTreeData.GetTitle(kind), UpdateTreeData.GetText(kind)), (n.title, n.text));
+    }
+
     [Fact]
     public void Two_builds_share_nothing()
     {
@@ -142,6 +200,29 @@ public sealed class UpgradeCatalogueTests : IDisposable
     {
         Assert.Equal(icon, UpdateTreeData.GetIconPath(kind));
         Assert.Equal(template, UpdateTreeData.GetNodeTemplate(kind));
+    }
+
+    // Every kind's presentation: title key, text key, icon resource and node template.
+    [Theory]
+    [InlineData(TypeTreeNode.NULL, WordIDs.Void, WordIDs.Void, "TreeIcons/Sprint", TreeNodeTemplate.Root)]
+    [InlineData(TypeTreeNode.SPRINT_1, WordIDs.UpgradeTitle_Dash1, WordIDs.UpgradeDescription_Dash1, "TreeIcons/Sprint", TreeNodeTemplate.Yellow)]
+    [InlineData(TypeTreeNode.LIFE, WordIDs.UpgradeTitle_HealthIncrease, WordIDs.UpgradeDescription_HealthIncrease, "TreeIcons/Life", TreeNodeTemplate.Blue)]
+    [InlineData(TypeTreeNode.POWER, WordIDs.UpgradeTitle_DamageIncrease, WordIDs.UpgradeDescription_DamageIncrease, "TreeIcons/Power", TreeNodeTemplate.Blue)]
+    [InlineData(TypeTreeNode.VELOCITY, WordIDs.UpgradeTitle_SpeedIncrease, WordIDs.UpgradeDescription_SpeedIncrease, "TreeIcons/Velocity", TreeNodeTemplate.Blue)]
+    [InlineData(TypeTreeNode.RELOAD_SPRINT, WordIDs.UpgradeTitle_RapidReload, WordIDs.UpgradeDescription_RapidReload, "TreeIcons/ReloadSprint", TreeNodeTemplate.Blue)]
+    [InlineData(TypeTreeNode.RATE_OF_FIRE, WordIDs.UpgradeTitle_FireRateIncrease, WordIDs.UpgradeDescription_FireRateIncrease, "TreeIcons/RateOfFire", TreeNodeTemplate.Blue)]
+    [InlineData(TypeTreeNode.CRITICAL, WordIDs.UpgradeTitle_CriticalHit, WordIDs.UpgradeDescription_CriticalHit, "TreeIcons/Critical", TreeNodeTemplate.Blue)]
+    [InlineData(TypeTreeNode.DOUBLE_SHOT, WordIDs.UpgradeTitle_DoubleShot, WordIDs.UpgradeDescription_DoubleShot, "TreeIcons/DoubleShot", TreeNodeTemplate.Yellow)]
+    [InlineData(TypeTreeNode.TIME_UPGRADE, WordIDs.UpgradeTitle_BuffDurationIncrease, WordIDs.UpgradeDescription_BuffDurationIncrease, "TreeIcons/TimeUpgrade", TreeNodeTemplate.Blue)]
+    [InlineData(TypeTreeNode.HEALTH, WordIDs.UpgradeTitle_HealingBoost, WordIDs.UpgradeDescription_HealingBoost, "TreeIcons/Health", TreeNodeTemplate.Blue)]
+    [InlineData(TypeTreeNode.POWER_SHOT, WordIDs.UpgradeTitle_PowerfulProjectile, WordIDs.UpgradeDescription_PowerfulProjectile, "TreeIcons/PowerShot", TreeNodeTemplate.Yellow)]
+    [InlineData(TypeTreeNode.FIRE_SHOT, WordIDs.UpgradeTitle_FireProjectile, WordIDs.UpgradeDescription_FireProjectile, "TreeIcons/FireShot", TreeNodeTemplate.Yellow)]
+    [InlineData(TypeTreeNode.SPRINT_2, WordIDs.UpgradeTitle_Dash2, WordIDs.UpgradeDescription_Dash2, "TreeIcons/Sprint", TreeNodeTemplate.Yellow)]
+    [InlineData(TypeTreeNode.SPRINT_3, WordIDs.UpgradeTitle_Dash2, WordIDs.UpgradeDescription_Dash2, "TreeIcons/Sprint", TreeNodeTemplate.Yellow)]
+    public void Every_kind_has_its_texts_icon_and_template(TypeTreeNode kind, WordIDs title, WordIDs text, string icon, TreeNodeTemplate template)
+    {
+        Assert.Equal((title, text), (UpdateTreeData.GetTitle(kind), UpdateTreeData.GetText(kind)));
+        Assert.Equal((icon, template), (UpdateTreeData.GetIconPath(kind), UpdateTreeData.GetNodeTemplate(kind)));
     }
 
     [Fact]

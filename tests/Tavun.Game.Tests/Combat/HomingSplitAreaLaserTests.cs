@@ -6,7 +6,7 @@ using Tavun.Game.Combat;
 
 namespace Tavun.Game.Tests.Combat;
 
-public class SpecialProjectileTests
+public class HomingSplitAreaLaserTests
 {
     private static GameObject HomingTemplate(CombatRig rig)
     {
@@ -296,6 +296,11 @@ public class SpecialProjectileTests
         Assert.True(laser.inside);
         float taken = 1000f - victim.lifePoints;
         Assert.InRange(taken, 8f * 5, 8f * 6); // 8.5 → 8 each, five or six ticks in a second
+
+        laser.timeBetweenDamage = 0.5f; // a slower beam from its next wait on
+        float slow = victim.lifePoints;
+        rig.Host.RunFor(1f);
+        Assert.InRange(slow - victim.lifePoints, 8f * 2, 8f * 3);
 
         victim.GameObject.Transform.Position = new Vector3(5f, 0f, 0f);
         rig.Host.Frames(3);
