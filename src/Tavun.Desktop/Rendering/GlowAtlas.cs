@@ -18,7 +18,10 @@ internal sealed unsafe class GlowAtlas : IDisposable
 
     // Regions in texels.
     public static readonly Rectangle WhiteRect = new(2, 2, 4, 4);
-    public static readonly Rectangle DiscRect = new(0, 64, 64, 64);
+    // Half a texel in from its sides, so the filter never picks up the line profile above it.
+    public static readonly Rectangle DiscRect = new(0.5f, 64.5f, 63, 63);
+    /// <summary>The disc's radius in <see cref="DiscRect"/>, as a part of the region's half size.</summary>
+    public const float DiscFraction = 31f / 31.5f;
     public static readonly Rectangle GlowRect = new(128, 0, 128, 128);
 
     /// <summary>
@@ -105,7 +108,10 @@ internal sealed unsafe class GlowAtlas : IDisposable
             _dotCells[key] = cell;
             FillDot(cell, DotRhoMin + rs * (DotRhoMax - DotRhoMin) / RhoSteps, gs / (float)GammaSteps);
         }
-        return CellRect(cell);
+        // Half a texel in from the cell's sides, so the filter never reaches into the neighbours (the
+        // disc above the first row holds white where it is clear, which would add light here).
+        var r = CellRect(cell);
+        return new Rectangle(r.X + 0.5f, r.Y + 0.5f, r.Width - 1f, r.Height - 1f);
     }
 
     private static Rectangle CellRect(int cell) =>

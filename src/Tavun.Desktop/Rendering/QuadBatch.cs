@@ -105,7 +105,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, count * Stride, 0);
         Rlgl.EnableShader(shader.Id);
         int* locs = shader.Locs;
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection());
+        // Raylib's own batch uses modelview then projection; its matrices sit in these structs so that
+        // this product, in this order, is that one.
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         int slot = 0;

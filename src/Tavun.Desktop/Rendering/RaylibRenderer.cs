@@ -884,7 +884,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             if (fill.A > 0)
             {
-                if (r < 18f) AtlasQuad(GlowAtlas.DiscRect, centre, r * 2f * 32f / 31f, r * 2f * 32f / 31f, 0, fill);
+                if (r < 18f) AtlasQuad(GlowAtlas.DiscRect, centre, r * 2f / GlowAtlas.DiscFraction, r * 2f / GlowAtlas.DiscFraction, 0, fill);
                 else FillCircle(centre, r, fill);
             }
             if (outlinePx > 0 && outline.A > 0)
