@@ -39,8 +39,10 @@ public static class RenderStressRun
         var times = new double[frames];
         double stepMs = 0, buildMs = 0, drawMs = 0, presentMs = 0;
         var sw = new Stopwatch();
+        long allocated = 0;
         for (int n = 0; n < 60 + frames; n++)
         {
+            if (n == 60) allocated = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             runtime.Frame(1f / 60f);
             double a = sw.Elapsed.TotalMilliseconds;
@@ -63,11 +65,13 @@ public static class RenderStressRun
                 flushes += st.Flushes; blends += st.BlendSwitches; quads += st.Quads; bakes += st.Bakes;
             }
         }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Array.Sort(times);
         var world = RenderSystem.For(runtime).Frame.World;
         Console.WriteLine($"render stress, {(args.Contains("--low") ? "LOW" : "HIGH")}: {frames} frames at 1280x720, " +
                           $"{world.Count} commands, {world.QuadCount} particle quads");
         Console.WriteLine($"of which the runtime's frame {stepMs / frames:F2} ms and building the draw list {buildMs / frames:F2} ms, issuing the drawing {drawMs / frames:F2} ms, presenting (the rasteriser finishing, the copy to the window) {presentMs / frames:F2} ms on average");
+        Console.WriteLine($"allocated on this thread while measured: {allocated} bytes over {frames} frames");
         Console.WriteLine($"per frame: {flushes / frames:F1} batches sent, {blends / frames:F1} blend switches, {quads / frames:F0} quads, {bakes} floor-layer bakes while measured");
         if (renderer.TimePasses)
             Console.WriteLine($"passes: floor {floorMs / frames:F2} ms, world {worldMs / frames:F2} ms, bloom {bloomMs / frames:F2} ms, interface {uiMs / frames:F2} ms");
