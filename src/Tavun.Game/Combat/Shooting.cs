@@ -113,7 +113,9 @@ public class Shooting : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (joystick is not null && joystick.isShoting && !isShoting && isActive)
+        // With the flame gun on and no multi-shot there is nothing to fire from: a volley would only
+        // start and end again every frame, creating a routine each time for no shot at all.
+        if (joystick is not null && joystick.isShoting && !isShoting && isActive && firePoints.Count > 0)
             StartRoutine(Volley(timeBetweenShot));
     }
 
@@ -146,7 +148,9 @@ public class Shooting : Behaviour
     private IEnumerator Volley(float t)
     {
         isShoting = true;
-        yield return _aimed;
+        // Already facing the aim: fire now. Waiting on the check would hold every volley back a
+        // frame, and stretch the shot interval by as much.
+        if (!IsAimedCorrectly()) yield return _aimed;
         specialAttackCount++;
         int n = firePoints.Count;
         for (int i = 0; i < n && i < firePoints.Count; i++)

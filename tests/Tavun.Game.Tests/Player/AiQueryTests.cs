@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.TileMaps;
@@ -115,5 +116,47 @@ public sealed class AiQueryTests
         var p = AI_utilityFunction.randomPointInsideAreaInTileMap(map, origin, 1f, 3f, 0);
         Assert.True(AI_utilityFunction.CustomVector2Equals(p, AI_utilityFunction.NullVector2));
         Assert.Single(rig.Host.LogSink.Lines, l => l.Message == AI_utilityFunction.NoPointMessage);
+    }
+
+    [Fact]
+    public void A_ring_point_takes_its_direction_first_then_a_radius_uniform_by_area_and_a_centre_draw_stays_put()
+    {
+        var random = new ScriptedRandom();
+        using var host = new Tavun.Engine.Hosting.HeadlessHost(random: random);
+        random.Points.Enqueue(new Vector2(0.3f, 0.4f));
+        random.Values.Enqueue(0.5f);
+        var p = AI_utilityFunction.RandomPointInAnnulus(new Vector2(1, 1), 2f, 5f);
+        float r = MathF.Sqrt(4f + (25f - 4f) * 0.5f);
+        Assert.Equal(1f + 0.6f * r, p.X, 4);
+        Assert.Equal(1f + 0.8f * r, p.Y, 4);
+
+        random.Points.Enqueue(Vector2.Zero);
+        random.Values.Enqueue(1f);
+        Assert.Equal(new Vector2(1, 1), AI_utilityFunction.RandomPointInAnnulus(new Vector2(1, 1), 2f, 5f));
+    }
+
+    private sealed class Runner : Behaviour { }
+
+    private static IEnumerator Step(List<string> log, string name, float seconds)
+    {
+        log.Add(name + " starts");
+        yield return new WaitForSeconds(seconds);
+        log.Add(name + " ends");
+    }
+
+    [Fact]
+    public void Waiting_for_several_sequences_starts_them_all_at_once_and_ends_after_the_last()
+    {
+        using var rig = new PlayerRig(withPlayer: false);
+        var runner = new GameObject("Runner", rig.Runtime).AddComponent<Runner>();
+        var log = new List<string>();
+        var all = runner.StartRoutine(AI_utilityFunction.WaitForAllCoroutines(runner,
+            new[] { Step(log, "a", 0.5f), Step(log, "b", 0.1f), Step(log, "c", 0.3f) }));
+        Assert.Equal(new[] { "a starts", "b starts", "c starts" }, log);
+        rig.Host.RunFor(0.4f);
+        Assert.False(all.IsDone);
+        rig.Host.RunFor(0.2f);
+        Assert.True(all.IsDone);
+        Assert.Equal(new[] { "a starts", "b starts", "c starts", "b ends", "c ends", "a ends" }, log);
     }
 }

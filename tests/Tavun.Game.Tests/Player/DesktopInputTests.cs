@@ -28,6 +28,27 @@ public sealed class DesktopInputTests
         Assert.False(j.IsExceededJoystickMarginShooting);
     }
 
+    [Theory]
+    [InlineData(3f, 2f, 900f, 100f)]
+    [InlineData(-2f, -3f, 200f, 650f)]
+    [InlineData(1f, 3f, 640f, 360f)] // cursor at the screen centre, the player above it: aim down
+    public void Away_from_the_screen_centre_the_mouse_still_aims_from_the_player_to_the_cursor(float px, float py, float rawX, float rawY)
+    {
+        using var rig = new PlayerRig();
+        rig.Player.Transform.Position = new Vector3(px, py, 0);
+        rig.Body.Position = new Vector2(px, py);
+        rig.Input.MousePosition = new Vector2(rawX, rawY); // as the window reports it, y down
+        rig.Input.MouseDown[0] = true;
+        rig.Host.Frame();
+
+        var cursorWorld = rig.Cameras.ScreenToWorld(rig.Raw(new Vector2(rawX, rawY)));
+        var p = rig.Player.Transform.Position;
+        var expected = Vector2.Normalize(new Vector2(cursorWorld.X - p.X, cursorWorld.Y - p.Y));
+        var d = rig.Joystick.directionSh / rig.Joystick.clampSh;
+        Assert.Equal(expected.X, d.X, 2);
+        Assert.Equal(expected.Y, d.Y, 2);
+    }
+
     [Fact]
     public void Space_fires_with_the_stick_at_rest_and_the_keys_steer_at_length_one()
     {

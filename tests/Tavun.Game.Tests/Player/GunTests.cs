@@ -55,6 +55,52 @@ public sealed class GunTests
         Assert.Equal(12f, rig.Gun.distanceForShootingLine, 3);
     }
 
+    // The player faces up; angles are counter-clockwise from there, in degrees.
+    [Theory]
+    [InlineData(true, 10f, float.NaN, true)]    // manual aim within 15 degrees of the stick
+    [InlineData(true, 20f, float.NaN, false)]   // manual aim off by 20
+    [InlineData(true, -14f, 90f, true)]         // manual aim ignores the target
+    [InlineData(false, 90f, float.NaN, true)]   // automatic aim with no target: at once
+    [InlineData(false, 90f, 14f, true)]         // target 14 degrees off
+    [InlineData(false, 0f, -16f, false)]        // target 16 degrees off
+    public void The_gun_counts_as_aimed_within_fifteen_degrees_of_the_stick_or_the_target(bool beyondMargin, float stick, float target, bool aimed)
+    {
+        using var rig = new PlayerRig();
+        rig.Joystick.Enabled = false;
+        rig.Movement.Enabled = false;
+        rig.Player.Transform.Up = new Vector2(0, 1);
+        static Vector2 At(float degrees, float length) =>
+            new(-MathF.Sin(degrees * MathF.PI / 180f) * length, MathF.Cos(degrees * MathF.PI / 180f) * length);
+        rig.Joystick.directionSh = At(stick, rig.Joystick.clampSh);
+        rig.Joystick.SetExceededSilently(beyondMargin);
+        if (!float.IsNaN(target)) rig.Movement.currentTarget = rig.Target("Target", At(target, 6f));
+
+        Assert.Equal(aimed, rig.Gun.IsAimedCorrectly());
+    }
+
+    [Fact]
+    public void A_volley_waits_for_the_player_to_face_the_stick_then_fires()
+    {
+        using var rig = new PlayerRig(withPlayer: false);
+        rig.Pool();
+        rig.BuildPlayer();
+        rig.Host.Frame();
+        ShotClock.Shots.Clear();
+        rig.Joystick.Enabled = false;
+        rig.Movement.Enabled = false; // nothing turns the player but the test
+        rig.Player.Transform.Up = new Vector2(0, 1);
+        rig.Joystick.directionSh = new Vector2(rig.Joystick.clampSh, 0);
+        rig.Joystick.SetExceededSilently(true);
+        rig.Joystick.isShoting = true;
+        rig.Host.Frames(5);
+        Assert.True(rig.Gun.isShoting);
+        Assert.Empty(ShotClock.Shots);
+
+        rig.Player.Transform.Up = new Vector2(1, 0.1f);
+        rig.Host.Frame();
+        Assert.Single(ShotClock.Shots);
+    }
+
     [Fact]
     public void Volleys_follow_the_fire_control_and_the_count_runs_past_five_without_a_special_node()
     {
@@ -103,10 +149,10 @@ public sealed class VolleyTests
         Assert.Equal("left", Side(rig, shots[1].Shot));
         Assert.Equal("right", Side(rig, shots[2].Shot));
         double t0 = shots[0].Time;
-        // Waits end on the first frame past them and a volley starts at the next physics step, so
-        // allow a frame or two (0.02 s here) over the interval.
-        Assert.InRange(shots[1].Time - t0, 0.175, 0.175 + 0.03);
-        Assert.InRange(shots[2].Time - t0, 0.35, 0.35 + 0.05);
+        // A wait ends on the first frame past it (0.02 s frames here) and the next volley starts at
+        // the next physics step; an aimed player fires at once, so nothing more is lost.
+        Assert.InRange(shots[1].Time - t0, 0.175, 0.175 + 0.021);
+        Assert.InRange(shots[2].Time - t0, 0.35, 0.35 + 0.041);
         Assert.All(shots, s => Assert.Equal("Normal", s.Shot.GetComponent<Tavun.Game.Combat.Damage>()!.damageType!.label));
     }
 

@@ -121,4 +121,29 @@ public sealed class LevelTestSceneTests : IDisposable
         var physics = Tavun.Engine.Physics.PhysicsWorld.Of(_host.Runtime).Settings;
         Assert.False(physics.LayersCollide(Layers.NameToLayer("PlayerBullet"), Layers.NameToLayer("Player")));
     }
+
+    [Fact]
+    public void A_hit_buzzes_briefly_and_shakes_and_a_huge_hit_flashes_no_harder_than_a_full_one_death_buzzes_long()
+    {
+        GameObject Hud(string path) => _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "LevelCanvas").Transform.Find(path)!.GameObject;
+        var flash = Hud("DamageFlash").GetComponent<Tavun.Engine.UI.Image>()!;
+        var cameras = Tavun.Engine.Cameras.CameraSystem.For(_host.Runtime);
+        var manager = Player.GetComponent<PlayerManager>()!;
+        _input.Vibrations.Clear();
+        int shakes = cameras.ActiveImpulses;
+
+        manager.DamageEffect(3f);
+        Assert.Equal(7f, flash.color.A, 3);
+        Assert.Equal(shakes + 1, cameras.ActiveImpulses);
+        Assert.Equal(new[] { (100, 150f / 255f) }, _input.Vibrations);
+
+        _input.Vibrations.Clear();
+        manager.PlayerDeath();
+        Assert.Equal(new[] { (300, 1f) }, _input.Vibrations);
+        Assert.True(Hud("GameOver").ActiveSelf);
+        Assert.False(Hud("Joystick").ActiveSelf);
+        Assert.False(Hud("Sprint/SprintButton").ActiveSelf);
+        Assert.False(Player.ActiveSelf);
+        Assert.True(manager.playerIsDead);
+    }
 }

@@ -36,6 +36,36 @@ public sealed class SprintAndThrustTests
         Assert.True(m.inSpint);
     }
 
+    // Each level: what one sprint costs, and how much comes back in half a reload time, shown on the
+    // gauge of the highest level owned. The third level alone refills nothing: the refill looks for
+    // the first or second level, which the tree always grants before the third.
+    [Theory]
+    [InlineData(new[] { TypeTreeNode.SPRINT_1 }, 1, 0f, 0.5f)]
+    [InlineData(new[] { TypeTreeNode.SPRINT_1, TypeTreeNode.SPRINT_2 }, 2, 0.5f, 0.75f)]
+    [InlineData(new[] { TypeTreeNode.SPRINT_1, TypeTreeNode.SPRINT_2, TypeTreeNode.SPRINT_3 }, 3, 0.666667f, 0.833333f)]
+    [InlineData(new[] { TypeTreeNode.SPRINT_3 }, 3, 0.666667f, 0.666667f)]
+    public void A_sprint_costs_its_levels_share_and_refills_on_that_levels_gauge(TypeTreeNode[] nodes, int gauge, float afterSprint, float afterHalfReload)
+    {
+        using var rig = new PlayerRig();
+        PlayerRig.SetNodes(nodes);
+        var m = rig.Movement;
+        var images = new Tavun.Engine.UI.Image[3];
+        for (int i = 0; i < 3; i++) images[i] = new Tavun.Engine.GameObject("Mana" + (i + 1), rig.Runtime).AddComponent<Tavun.Engine.UI.Image>();
+        m.SprintManaImage_1 = images[0];
+        m.SprintManaImage_2 = images[1];
+        m.SprintManaImage_3 = images[2];
+
+        m.Skill_1();
+        Assert.Equal(afterSprint, m.ManaSprint, 4);
+        Assert.Equal(afterSprint, images[gauge - 1].FillAmount, 4);
+
+        rig.Host.RunFor(GlobalVariables.PlayerTimeReloadSprint / 2f);
+        Assert.InRange(m.ManaSprint, afterHalfReload - 0.01f, afterHalfReload + 0.01f);
+        Assert.InRange(images[gauge - 1].FillAmount, afterHalfReload - 0.01f, afterHalfReload + 0.01f);
+        for (int i = 0; i < 3; i++)
+            if (i != gauge - 1) Assert.Equal(1f, images[i].FillAmount);
+    }
+
     [Fact]
     public void Without_a_sprint_level_the_sprint_is_free_but_the_sprint_key_does_nothing_without_the_button()
     {
