@@ -98,6 +98,12 @@ public sealed class CameraTests : IDisposable
         Assert.InRange(x, 3f, 7f); // mid-blend, eased
         Assert.Equal(-10, brainObject.Transform.Position.Z);
 
+        // The blend runs in game time: a pause holds it where it is.
+        _host.Runtime.Time.TimeScale = 0;
+        _host.Frames(20);
+        Assert.Equal(x, brainObject.Transform.Position.X);
+        _host.Runtime.Time.TimeScale = 1;
+
         _host.RunFor(0.6f);
         Assert.False(_cameras.IsBlending);
         Assert.Equal(new Vector3(10, 0, -10), brainObject.Transform.Position);
