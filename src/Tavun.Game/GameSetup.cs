@@ -1,6 +1,5 @@
 using Tavun.Engine;
 using Tavun.Engine.Content;
-using Tavun.Engine.Particles;
 using Tavun.Engine.Physics;
 
 namespace Tavun.Game;
@@ -19,9 +18,7 @@ public static class GameSetup
     public static ContentLibrary Configure(Runtime runtime)
     {
         // The physics settings name the layers, which scene files refer to by name.
-        var physics = PhysicsWorld.Of(runtime);
-        // Particles (flame guns, fire traps) hurt what they touch through the physics world.
-        ParticleWorld.For(runtime).CollisionQuery = physics;
+        PhysicsWorld.Of(runtime);
         var content = ContentLibrary.Attach(runtime);
         content.RegisterAssembly(typeof(GameSetup).Assembly);
         content.LoadIndex();

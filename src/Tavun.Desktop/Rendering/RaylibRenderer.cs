@@ -11,25 +11,28 @@ using EngineColor = Tavun.Engine.Color;
 namespace Tavun.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame's draw list with Raylib: the circuit-board background, the world through the live
-/// camera (additive glows and anti-aliased strokes from one texture, so a frame is a handful of draw
-/// calls), the lights and the bloom when the graphics level is High, then the screen-space interface
-/// and the overlays. Every vertex is placed in window pixels on the CPU, so outlines stay crisp at any
-/// window size. Create it after the window is open; call <see cref="Draw"/> once per frame.
+/// Draws a frame's draw list with Raylib: the floor layer (the circuit board and the tile map under
+/// everything, baked once into a texture and copied in one quad), the world through the live camera
+/// (additive glows and anti-aliased strokes, all quads from one texture in the renderer's own vertex
+/// batch, so a frame is a handful of draw calls: one per blend change), the lights and the bloom when
+/// the graphics level is High (taken from the finished window at a quarter, blurred at an eighth,
+/// added back in one pass), then the screen-space interface and the overlays. Every vertex is placed
+/// in window pixels on the CPU, so outlines stay crisp at any window size. Create it after the window
+/// is open; call <see cref="Draw"/> once per frame.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    private const int Quads = 0x0007;
-    private const int Triangles = 0x0004;
-
     private readonly GlowAtlas _atlas;
+    private readonly QuadBatch _q;
+    private readonly Shader _defaultShader;
+    private Shader _shader;
     private readonly CircuitBoard _board;
     private readonly Shader _dissolve;
     private readonly Shader _bright;
     private readonly Shader _blur;
     private readonly int _locDissolve, _locView, _locScreen, _locEdge;
-    private readonly int _locTexel, _locThreshold, _locDirection;
-    private RenderTexture2D _scene, _bloomA, _bloomB;
+    private readonly int _locAcross, _locThreshold, _locDirection;
+    private RenderTexture2D _bloomQuarter, _bloomA, _bloomB;
     private int _rtWidth, _rtHeight;
     private readonly byte[] _text = new byte[1024];
 
@@ -49,16 +52,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
-        _atlas = new GlowAtlas();
+        _atlas = new GlowAtlas(Flush);
+        _q = new QuadBatch();
+        _defaultShader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _shader = _defaultShader;
         _board = new CircuitBoard();
         _dissolve = LoadFragment(ShaderSources.Dissolve);
-        _bright = LoadFragment(ShaderSources.BrightPass);
+        _bright = LoadFragment(ShaderSources.BrightBlur);
         _blur = LoadFragment(ShaderSources.Blur);
         _locDissolve = Raylib.GetShaderLocation(_dissolve, "dissolve");
         _locView = Raylib.GetShaderLocation(_dissolve, "view");
         _locScreen = Raylib.GetShaderLocation(_dissolve, "screen");
         _locEdge = Raylib.GetShaderLocation(_dissolve, "edgeColor");
-        _locTexel = Raylib.GetShaderLocation(_bright, "texel");
+        _locAcross = Raylib.GetShaderLocation(_bright, "direction");
         _locThreshold = Raylib.GetShaderLocation(_bright, "threshold");
         _locDirection = Raylib.GetShaderLocation(_blur, "direction");
         // Shapes Raylib draws itself then come from the same texture as everything else.
@@ -94,30 +100,65 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _frame = frame;
         _w = Raylib.GetScreenWidth();
         _h = Raylib.GetScreenHeight();
+        Stats.Reset();
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(ToColor(frame.ClearColor));
+        Mark();
 
-        bool bloom = frame.BloomEnabled && EnsureTargets();
-        if (bloom)
-        {
-            Raylib.BeginTextureMode(_scene);
-            Raylib.ClearBackground(ToColor(frame.ClearColor));
-        }
+        // The world goes straight into the window; the bloom is taken from it afterwards, so there is
+        // no full-size copy of the scene to make and draw back.
         SetWorldMapping(frame);
-        if (frame.CircuitBackground) DrawBackground(frame);
+        _bakedMap = FloorLayerFor(frame);
+        if (frame.CircuitBackground && !SkipBackground && !FloorCovers(_bakedMap)) DrawBackground(frame);
+        if (_bakedMap is not null) DrawFloorLayer();
+        Mark(ref Stats.FloorMs);
         DrawList(frame.World, world: true);
         Flush();
-        if (bloom)
-        {
-            Raylib.EndTextureMode();
-            ComposeBloom();
-        }
+        Mark(ref Stats.WorldMs);
+        if (frame.BloomEnabled && EnsureTargets()) ComposeBloom();
+        Mark(ref Stats.BloomMs);
 
         SetScreenMapping();
         DrawList(frame.Screen, world: false);
         DrawList(frame.Overlay, world: false);
         Flush();
         SetBlend(RlBlend.Alpha);
+        Mark(ref Stats.InterfaceMs);
+        Stats.Flushes += _q.Draws;
+        _q.Draws = 0;
+    }
+
+    /// <summary>The renderer's counters for the last frame.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>
+    /// Waits for GL after each pass and records its time in <see cref="Stats"/> (for profiling only: the
+    /// waits cost the overlap between the program and the rasteriser).
+    /// </summary>
+    public bool TimePasses { get; set; }
+
+    /// <summary>Leaves the circuit board out (for profiling).</summary>
+    public bool SkipBackground { get; set; }
+
+    /// <summary>Leaves out commands of the kinds whose bits are set, 1 &lt;&lt; (int)kind (for profiling).</summary>
+    public int SkipKinds { get; set; }
+
+    private long _markTicks;
+
+    private void Mark()
+    {
+        if (!TimePasses) return;
+        Rlgl.DrawRenderBatchActive();
+        GlDirect.Finish();
+        _markTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private void Mark(ref double ms)
+    {
+        if (!TimePasses) return;
+        long t0 = _markTicks;
+        Mark();
+        ms += (_markTicks - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     private static void SaveScreen(string path)
@@ -143,19 +184,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_rtWidth == _w && _rtHeight == _h) return true;
         if (_rtWidth > 0)
         {
-            Raylib.UnloadRenderTexture(_scene);
+            Raylib.UnloadRenderTexture(_bloomQuarter);
             Raylib.UnloadRenderTexture(_bloomA);
             Raylib.UnloadRenderTexture(_bloomB);
         }
-        _scene = Raylib.LoadRenderTexture(_w, _h);
-        int bw = Math.Max(1, _w / 4), bh = Math.Max(1, _h / 4);
+        _bloomQuarter = Raylib.LoadRenderTexture(Math.Max(1, _w / 4), Math.Max(1, _h / 4));
+        int bw = Math.Max(1, _w / 8), bh = Math.Max(1, _h / 8);
         _bloomA = Raylib.LoadRenderTexture(bw, bh);
         _bloomB = Raylib.LoadRenderTexture(bw, bh);
-        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureFilter(_bloomA.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureFilter(_bloomB.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_bloomA.Texture, TextureWrap.Clamp);
-        Raylib.SetTextureWrap(_bloomB.Texture, TextureWrap.Clamp);
+        foreach (var t in new[] { _bloomQuarter.Texture, _bloomA.Texture, _bloomB.Texture })
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        }
         _rtWidth = _w;
         _rtHeight = _h;
         return true;
@@ -163,28 +204,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void ComposeBloom()
     {
+        Flush();
+        int hw = _bloomQuarter.Texture.Width, hh = _bloomQuarter.Texture.Height;
         int bw = _bloomA.Texture.Width, bh = _bloomA.Texture.Height;
         SetBlend(RlBlend.Alpha);
-        // Bright parts, shrunk to a quarter.
-        Raylib.BeginTextureMode(_bloomA);
-        Raylib.ClearBackground(Color.Black);
-        var texel = new Vector2(1f / _w, 1f / _h) * 1.5f;
+        // The finished world, shrunk to a quarter straight out of the window by GL.
+        Rlgl.BindFramebuffer(GlDirect.ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDirect.DrawFramebuffer, _bloomQuarter.Id);
+        GlDirect.Blit(_w, _h, hw, hh);
+        Rlgl.BindFramebuffer(GlDirect.Framebuffer, 0);
+        // Bright parts, spread across while shrinking to an eighth; then spread up.
+        Raylib.BeginTextureMode(_bloomB);
+        Stats.TargetSwitches++;
+        var across = new Vector2(1f / bw, 0);
         float threshold = BloomThreshold;
-        Raylib.SetShaderValue(_bright, _locTexel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_bright, _locAcross, &across, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_bright, _locThreshold, &threshold, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_bright);
-        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, bw, bh), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(_bloomQuarter.Texture, new Rectangle(0, 0, hw, -hh), new Rectangle(0, 0, bw, bh), Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        // Two blur rounds, each horizontal then vertical, widening the second.
-        for (int round = 0; round < 2; round++)
-        {
-            float spread = round == 0 ? 1f : 2.2f;
-            BlurInto(_bloomA, _bloomB, new Vector2(spread / bw, 0));
-            BlurInto(_bloomB, _bloomA, new Vector2(0, spread / bh));
-        }
-        // The scene, then its glow added on top.
-        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, _w, _h), Vector2.Zero, 0, Color.White);
+        BlurInto(_bloomB, _bloomA, new Vector2(0, 1f / bh));
+        // The glow added over the window's picture.
         SetBlend(RlBlend.Additive);
         byte k = (byte)Math.Clamp((int)(BloomIntensity * 255f), 0, 255);
         Raylib.DrawTexturePro(_bloomA.Texture, new Rectangle(0, 0, bw, -bh), new Rectangle(0, 0, _w, _h), Vector2.Zero, 0, new Color(k, k, k, (byte)255));
@@ -195,13 +236,145 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void BlurInto(RenderTexture2D from, RenderTexture2D to, Vector2 direction)
     {
         Raylib.BeginTextureMode(to);
-        Raylib.ClearBackground(Color.Black);
+        Stats.TargetSwitches++;
         Raylib.SetShaderValue(_blur, _locDirection, &direction, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_blur);
         int w = from.Texture.Width, h = from.Texture.Height;
-        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+    }
+
+    // ---- the floor layer ----
+
+    // The circuit board and the tile map under everything never change from frame to frame, so they
+    // are drawn once into a texture anchored in the world and copied to the window in one quad. It is
+    // drawn afresh when the map, its colours or the zoom change; while a zoom is still moving the old
+    // picture is stretched (a little soft) until it is a quarter off, so a tween does not re-draw it
+    // every frame.
+    private const int MaxFloorTexture = 4096;
+    private RenderTexture2D _floorRt;
+    private int _floorRtW, _floorRtH, _floorW, _floorH;
+    private TileMapDrawData? _floorMap;
+    private TileMapDrawData? _bakedMap;
+    private int _floorVersion;
+    private float _floorPpu, _lastWantedPpu;
+    private bool _floorBoard, _floorPointFilter;
+    private EngineColor _floorClear, _floorCol, _wallCol, _edgeCol;
+    private float _edgeWidth, _edgeGlow;
+    private Vector2 _floorMin, _floorMax;
+
+    /// <summary>The map drawn from the floor layer this frame, baked afresh if need be; null when there is none.</summary>
+    private TileMapDrawData? FloorLayerFor(DrawFrame frame)
+    {
+        var cmds = frame.World.Commands;
+        // Only a map under everything else can be drawn ahead of the list.
+        if (cmds.Length == 0 || cmds[0].Kind != DrawKind.TileMap || cmds[0].Ref is not TileMapDrawData map) return null;
+        if (map.Width <= 0 || map.Height <= 0 || (SkipKinds & (1 << (int)DrawKind.TileMap)) != 0) return null;
+        float margin = MathF.Max(map.CellSize, 1f);
+        var min = map.Origin - new Vector2(margin, margin);
+        var max = map.Origin + new Vector2(map.Width * map.CellSize + margin, map.Height * map.CellSize + margin);
+        var ext = max - min;
+        float ppu = MathF.Min(_unit, MathF.Min(MaxFloorTexture / ext.X, MaxFloorTexture / ext.Y));
+        if (ppu <= 0 || !float.IsFinite(ppu)) return null;
+        bool board = frame.CircuitBackground && !SkipBackground;
+        bool same = ReferenceEquals(map, _floorMap) && map.Version == _floorVersion && board == _floorBoard
+                    && _floorClear == frame.ClearColor && _floorCol == map.FloorColor && _wallCol == map.WallColor
+                    && _edgeCol == map.EdgeColor && _edgeWidth == map.EdgeWidth && _edgeGlow == map.EdgeGlow
+                    && _floorMin == min && _floorMax == max;
+        bool zoomSettled = ppu == _lastWantedPpu;
+        _lastWantedPpu = ppu;
+        if (!same || MathF.Abs(ppu - _floorPpu) > 0.25f * ppu || (ppu != _floorPpu && zoomSettled))
+        {
+            _floorMap = map;
+            _floorVersion = map.Version;
+            _floorBoard = board;
+            _floorClear = frame.ClearColor;
+            _floorCol = map.FloorColor; _wallCol = map.WallColor; _edgeCol = map.EdgeColor;
+            _edgeWidth = map.EdgeWidth; _edgeGlow = map.EdgeGlow;
+            _floorMin = min; _floorMax = max;
+            _floorPpu = ppu;
+            BakeFloor(map, frame);
+        }
+        return map;
+    }
+
+    private void BakeFloor(TileMapDrawData map, DrawFrame frame)
+    {
+        var ext = _floorMax - _floorMin;
+        int tw = Math.Max(1, (int)MathF.Ceiling(ext.X * _floorPpu)), th = Math.Max(1, (int)MathF.Ceiling(ext.Y * _floorPpu));
+        if (tw > _floorRtW || th > _floorRtH)
+        {
+            if (_floorRtW > 0) Raylib.UnloadRenderTexture(_floorRt);
+            // Some room to grow, so zooming in a little does not make a new texture each time.
+            _floorRtW = Math.Min(MaxFloorTexture, Math.Max(tw, (int)(tw * 1.1f)));
+            _floorRtH = Math.Min(MaxFloorTexture, Math.Max(th, (int)(th * 1.1f)));
+            _floorRt = Raylib.LoadRenderTexture(_floorRtW, _floorRtH);
+            Raylib.SetTextureFilter(_floorRt.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_floorRt.Texture, TextureWrap.Clamp);
+            _floorPointFilter = false;
+        }
+        _floorW = tw;
+        _floorH = th;
+        Stats.Bakes++;
+        Flush();
+        float sx = _sx, sy = _sy, ox = _ox, oy = _oy, unit = _unit;
+        Raylib.BeginTextureMode(_floorRt);
+        Stats.TargetSwitches++;
+        Raylib.ClearBackground(ToColor(frame.ClearColor));
+        _sx = _floorPpu; _sy = -_floorPpu; _unit = _floorPpu;
+        _ox = -_floorMin.X * _floorPpu;
+        _oy = _floorMax.Y * _floorPpu;
+        if (_floorBoard)
+        {
+            SetBlend(RlBlend.Alpha);
+            float tpu = CircuitBoard.Size / CircuitBoard.WorldSize;
+            var src = new Rectangle(_floorMin.X * tpu, -_floorMax.Y * tpu, ext.X * tpu, ext.Y * tpu);
+            Raylib.DrawTexturePro(_board.Texture, src, new Rectangle(0, 0, ext.X * _floorPpu, ext.Y * _floorPpu), Vector2.Zero, 0, Color.White);
+            FlushRaylib();
+        }
+        TileMap(map, _floorMin.X, _floorMin.Y, _floorMax.X, _floorMax.Y);
+        Flush();
+        Raylib.EndTextureMode();
+        SetBlend(RlBlend.Alpha);
+        _sx = sx; _sy = sy; _ox = ox; _oy = oy; _unit = unit;
+    }
+
+    // Where the floor layer lands in the window; whole pixels when it was drawn at the present zoom.
+    private Rectangle FloorDest()
+    {
+        float k = _unit / _floorPpu;
+        float x = _floorMin.X * _sx + _ox, y = _floorMax.Y * _sy + _oy;
+        if (k == 1f) { x = MathF.Round(x); y = MathF.Round(y); }
+        return new Rectangle(x, y, _floorW * k, _floorH * k);
+    }
+
+    /// <summary>Whether the floor layer fills the whole window (so the board behind it need not be drawn).</summary>
+    private bool FloorCovers(TileMapDrawData? baked)
+    {
+        if (baked is null) return false;
+        var d = FloorDest();
+        return d.X <= 0 && d.Y <= 0 && d.X + d.Width >= _w && d.Y + d.Height >= _h;
+    }
+
+    private void DrawFloorLayer()
+    {
+        // The layer is opaque: copied without blending, and texel for pixel when the zoom matches, which
+        // is the cheapest fill a software rasteriser has.
+        Flush();
+        bool exact = _unit == _floorPpu;
+        if (exact != _floorPointFilter)
+        {
+            Raylib.SetTextureFilter(_floorRt.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+            _floorPointFilter = exact;
+        }
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, _floorRtH - _floorH, _floorW, -_floorH);
+        Raylib.DrawTexturePro(_floorRt.Texture, src, FloorDest(), Vector2.Zero, 0, Color.White);
+        Stats.Quads++;
+        Flush();
+        GlDirect.Flush();
+        Rlgl.EnableColorBlend();
     }
 
     // ---- mappings ----
@@ -235,6 +408,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var src = new Rectangle((f.View.Center.X - halfW) * texelsPerUnit, -(f.View.Center.Y + halfH) * texelsPerUnit, 2 * halfW * texelsPerUnit, 2 * halfH * texelsPerUnit);
         SetBlend(RlBlend.Alpha);
         Raylib.DrawTexturePro(_board.Texture, src, new Rectangle(0, 0, _w, _h), Vector2.Zero, 0, Color.White);
+        FlushRaylib();
     }
 
     // ---- the list ----
@@ -273,6 +447,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawGlowPart(DrawList list, in DrawCommand c)
     {
+        if ((SkipKinds & (1 << (int)c.Kind)) != 0) return;
         switch (c.Kind)
         {
             case DrawKind.Sprite: SpriteGlow(in c); break;
@@ -291,6 +466,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawSolidPart(DrawList list, in DrawCommand c)
     {
+        if ((SkipKinds & (1 << (int)c.Kind)) != 0) return;
         switch (c.Kind)
         {
             case DrawKind.Sprite: SpriteSolid(in c); break;
@@ -302,7 +478,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             case DrawKind.Circle: CircleShape(in c); break;
             case DrawKind.Text: TextShape(in c); break;
             case DrawKind.TileMap:
-                if (c.Ref is TileMapDrawData map) TileMap(map);
+                // The map under everything is already on screen from the floor layer.
+                if (c.Ref is TileMapDrawData map && !ReferenceEquals(map, _bakedMap)) TileMapInView(map);
                 break;
         }
     }
@@ -336,6 +513,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 float r = part.radius * scale * _unit;
                 float halo = r * (1.7f + 0.9f * MathF.Min(g, 2f)) + 2f;
+                if (DotRatio(part, in c, scale) > 0) continue; // drawn whole, halo and all, by DrawDot
                 GlowQuad(SpritePoint(in c, geo.Centre, cos, sin), halo * 2f, halo * 2f, 0, ToColor(col, MathF.Min(1f, alpha * 0.5f * g)));
                 continue;
             }
@@ -344,6 +522,47 @@ public sealed unsafe class RaylibRenderer : IDisposable
             float width = MathF.Max(part.outline * scale * _unit * 5f, 10f) * MathF.Min(g, 2f);
             StrokeUniform(n, geo.Closed, width, ToColor(col, MathF.Min(1f, alpha * 0.5f * g)), glow: true);
         }
+    }
+
+    /// <summary>
+    /// A small glowing dot (a projectile, mostly) as one quad from a dot cell that holds both the dot
+    /// and its halo, drawn where its dot used to be drawn among the solids, with premultiplied
+    /// blending: the halo adds light as the glows do and the dot covers what is under it as a solid
+    /// does, so the picture is the one two quads gave.
+    /// </summary>
+    private void DrawDot(ShapePart part, in DrawCommand c, float scale, float rho, float cos, float sin)
+    {
+        SetBlend(RlBlend.AlphaPremultiply);
+        float g = part.glow * c.A;
+        var col = part.color.Times(c.Color);
+        float a = col.A * part.alpha;
+        float r = part.radius * scale * _unit;
+        float haloPx = (r * (1.7f + 0.9f * MathF.Min(g, 2f)) + 2f) * GlowAtlas.GlowReach;
+        var cell = _atlas.Dot(rho, MathF.Min(1f, MathF.Min(1f, a * 0.5f * g) / a));
+        var at = part.offset == Vector2.Zero ? Px(c.Position) : SpritePoint(in c, part.GetGeometry().Centre, cos, sin);
+        // Premultiplied: the colour carries its alpha, the cell's alpha is the dot's cover.
+        var pm = ToColor(new EngineColor(col.R * a, col.G * a, col.B * a, 1f), a);
+        AtlasQuad(cell, at, haloPx * 2f, haloPx * 2f, 0, pm);
+    }
+
+    /// <summary>
+    /// For a small solid circle with a glow of its own colour, drawn as one quad from a dot cell by
+    /// <see cref="DrawDot"/>, the ratio of its dot to its halo; otherwise 0.
+    /// </summary>
+    private float DotRatio(ShapePart part, in DrawCommand c, float scale)
+    {
+        float g = part.glow * c.A;
+        if (part.kind != ShapeKind.Circle || g <= 0 || c.Dissolve < 1f || part.fill < 0.999f || part.fillColor is not null) return 0;
+        if (part.glowColor is { } gc && gc != part.color) return 0;
+        float r = part.radius * scale * _unit;
+        if (r <= 0 || r >= 10f) return 0;
+        var col = part.color.Times(c.Color);
+        if (col.A * part.alpha <= 0.003f) return 0;
+        float outlinePx = part.outline * scale * _unit;
+        float core = outlinePx > 0 ? r + outlinePx * 0.5f : r;
+        float halo = (r * (1.7f + 0.9f * MathF.Min(g, 2f)) + 2f) * GlowAtlas.GlowReach;
+        float rho = core / halo;
+        return rho >= GlowAtlas.DotRhoMin && rho <= GlowAtlas.DotRhoMax ? rho : 0;
     }
 
     private void SpriteSolid(in DrawCommand c)
@@ -360,6 +579,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var col = part.color.Times(c.Color);
             float alpha = col.A * part.alpha;
             if (alpha <= 0.003f) continue;
+            float rho = DotRatio(part, in c, scale);
+            if (rho > 0)
+            {
+                DrawDot(part, in c, scale, rho, cos, sin);
+                continue;
+            }
             var fillCol = (part.fillColor ?? part.color).Times(c.Color);
             float fillAlpha = part.fillColor is null ? alpha * part.fill : fillCol.A * part.alpha * part.fill;
             float outlinePx = part.outline * scale * _unit;
@@ -397,6 +622,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void BeginDissolve(float amount)
     {
         Flush();
+        Stats.ShaderSwitches++;
         var view = new Vector4(_frame.View.Center.X, _frame.View.Center.Y, _unit, 0);
         var screen = new Vector2(_w, _h);
         var edge = new Vector3(1f, 0.6f, 0.25f);
@@ -404,13 +630,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_dissolve, _locView, &view, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_dissolve, _locScreen, &screen, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_dissolve, _locEdge, &edge, ShaderUniformDataType.Vec3);
-        Raylib.BeginShaderMode(_dissolve);
+        _shader = _dissolve;
     }
 
     private void EndDissolve()
     {
         Flush();
-        Raylib.EndShaderMode();
+        _shader = _defaultShader;
     }
 
     // ---- lines ----
@@ -497,19 +723,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 float dot = Vector2.Dot(miter, n1);
                 scale = dot > 0.34f ? 1f / dot : 2.9f; // cap spikes on sharp turns
             }
-            float hw = _halfWidth[i] + (glow ? 0f : 0.5f);
+            float hw = glow ? _halfWidth[i] * GlowAtlas.GlowReach : _halfWidth[i] + 0.5f;
             _left[i] = _pts[i] + miter * (hw * scale);
             _right[i] = _pts[i] - miter * (hw * scale);
         }
         int segs = closed ? n : n - 1;
+        // One quad a segment, mapped across a row of the atlas whose profile suits the width: the soft
+        // glow's middle row, or the stroke row of this width. Strokes whose width changes along them,
+        // or wider than the rows go, fall back to two strips over the ramp column.
+        float rowV = glow ? GlowAtlas.GlowVCentre : UniformStrokeV(n);
+        if (rowV >= 0)
+        {
+            float u0 = glow ? GlowAtlas.GlowRimU0 : GlowAtlas.StrokeU0, u1 = glow ? GlowAtlas.GlowRimU1 : GlowAtlas.StrokeU1;
+            BeginQuads(segs);
+            for (int s = 0; s < segs; s++)
+            {
+                int a = s, b = (s + 1) % n;
+                var ca = _cols[a]; var cb = _cols[b];
+                Cv(_left[a], u0, rowV, ca); Cv(_right[a], u1, rowV, ca); Cv(_right[b], u1, rowV, cb); Cv(_left[b], u0, rowV, cb);
+            }
+                return;
+        }
         float ua = glow ? GlowAtlas.GlowU : GlowAtlas.ProfileU;
         float vEdge = glow ? GlowAtlas.GlowV0 : GlowAtlas.ProfileV0;
         // Calls into the native library are the cost here, so one run per stroke and colours only on change.
-        Rlgl.CheckRenderBatchLimit(segs * 8);
-        Rlgl.SetTexture(_atlas.Texture.Id);
-        Rlgl.Begin(Quads);
-        _lastColor = default;
-        _colorSet = false;
+        BeginQuads(segs * 2);
         for (int s = 0; s < segs; s++)
         {
             int a = s, b = (s + 1) % n;
@@ -521,8 +759,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // right strip
             Cv(_pts[a], ua, vcA, ca); Cv(_right[a], ua, vEdge, ca); Cv(_right[b], ua, vEdge, cb); Cv(_pts[b], ua, vcB, cb);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+    }
+
+    // The stroke row for _halfWidth[0..n) when they are all one width, else -1.
+    private float UniformStrokeV(int n)
+    {
+        float hw = _halfWidth[0];
+        for (int i = 1; i < n; i++)
+            if (MathF.Abs(_halfWidth[i] - hw) > 0.25f) return -1f;
+        return GlowAtlas.StrokeV(hw * 2f);
     }
 
     private static float CentreV(float halfWidthPx) =>
@@ -534,60 +779,89 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return l > 1e-6f ? v / l : new Vector2(1, 0);
     }
 
-    private static void V(Vector2 p, float u, float v, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    private Color _lastColor;
-    private bool _colorSet;
-
-    // A vertex that sets the colour only when it differs from the last one sent.
+    // One corner of a stroke.
     private void Cv(Vector2 p, float u, float v, Color c)
     {
-        if (!_colorSet || c.R != _lastColor.R || c.G != _lastColor.G || c.B != _lastColor.B || c.A != _lastColor.A)
-        {
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            _lastColor = c;
-            _colorSet = true;
-        }
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        _q.Color(c);
+        _q.TexCoord(u, v);
+        _q.Vertex2(p.X, p.Y);
     }
 
     // ---- fills and quads ----
 
+    // Everything goes out as quads from the one texture: a change of primitive would start a new draw
+    // call, and draw calls are what a software GL pays most for. A triangle is a quad whose last two
+    // corners coincide.
     private void FillTriangles(int n, int[] tris, Color col)
     {
         var uv = GlowAtlas.WhiteUv;
-        Rlgl.CheckRenderBatchLimit(tris.Length);
-        Rlgl.Begin(Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        BeginQuads(tris.Length / 3);
+        _q.Color(col);
+        _q.TexCoord(uv.X, uv.Y);
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            if (a >= n || b >= n || c >= n) continue;
-            Rlgl.Vertex2f(_pts[a].X, _pts[a].Y); Rlgl.Vertex2f(_pts[b].X, _pts[b].Y); Rlgl.Vertex2f(_pts[c].X, _pts[c].Y);
+            if (a >= n || b >= n || c >= n) { _q.Vertex2(0, 0); _q.Vertex2(0, 0); _q.Vertex2(0, 0); _q.Vertex2(0, 0); continue; }
+            int d = c;
+            // Ear clipping of a convex run gives a fan: (a, b, c) then (a, c, d) make one quad.
+            if (t + 5 < tris.Length && tris[t + 3] == a && tris[t + 4] == c && tris[t + 5] < n)
+            {
+                d = tris[t + 5];
+                t += 3;
+            }
+            _q.Vertex2(_pts[a].X, _pts[a].Y); _q.Vertex2(_pts[b].X, _pts[b].Y);
+            _q.Vertex2(_pts[c].X, _pts[c].Y); _q.Vertex2(_pts[d].X, _pts[d].Y);
         }
-        Rlgl.End();
+    }
+
+    /// <summary>Opens a run of quads from the atlas, flushing first if they would not fit the batch.</summary>
+    private void BeginQuads(int quads)
+    {
+        _q.Reserve(quads, _atlas.Texture.Id, _shader);
+        Stats.Quads += quads;
+    }
+
+    // A fan from a centre over _pts[0..n) (closed), two triangles to a quad.
+    private void FanQuads(Vector2 centre, int n, Color col)
+    {
+        var uv = GlowAtlas.WhiteUv;
+        int quads = (n + 1) / 2;
+        BeginQuads(quads);
+        _q.Color(col);
+        _q.TexCoord(uv.X, uv.Y);
+        for (int i = 0; i < n; i += 2)
+        {
+            var b = _pts[i];
+            var c = _pts[(i + 1) % n];
+            var d = i + 2 <= n ? _pts[(i + 2) % n] : c;
+            _q.Vertex2(centre.X, centre.Y); _q.Vertex2(b.X, b.Y); _q.Vertex2(c.X, c.Y); _q.Vertex2(d.X, d.Y);
+        }
     }
 
     /// <summary>A quad of an atlas region, centred, rotated by radians on screen (counter-clockwise in the world).</summary>
     private void AtlasQuad(Rectangle region, Vector2 centre, float width, float height, float rotation, Color col)
     {
-        // One call into the library per quad: it does the corners and the batching natively.
+        BeginQuads(1);
+        float u0 = region.X / GlowAtlas.Width, v0 = region.Y / GlowAtlas.Height;
+        float u1 = (region.X + region.Width) / GlowAtlas.Width, v1 = (region.Y + region.Height) / GlowAtlas.Height;
+        float hw = width * 0.5f, hh = height * 0.5f;
+        if (rotation == 0)
+        {
+            _q.Quad(new Vector2(centre.X - hw, centre.Y - hh), new Vector2(centre.X - hw, centre.Y + hh),
+                    new Vector2(centre.X + hw, centre.Y + hh), new Vector2(centre.X + hw, centre.Y - hh), u0, v0, u1, v1, col);
+            return;
+        }
         // Screen y runs down, so a counter-clockwise world turn is a clockwise one here.
-        Raylib.DrawTexturePro(_atlas.Texture, region, new Rectangle(centre.X, centre.Y, width, height),
-            new Vector2(width * 0.5f, height * 0.5f), rotation == 0 ? 0 : -rotation * (180f / MathF.PI), col);
+        float cos = MathF.Cos(-rotation), sin = MathF.Sin(-rotation);
+        var ax = new Vector2(hw * cos, hw * sin);   // half the width, turned
+        var ay = new Vector2(-hh * sin, hh * cos);  // half the height, turned
+        _q.Quad(centre - ax - ay, centre - ax + ay, centre + ax + ay, centre + ax - ay, u0, v0, u1, v1, col);
     }
 
     private void GlowQuad(Vector2 centre, float width, float height, float rotation, Color col)
     {
         if (col.A == 0) return;
-        AtlasQuad(GlowAtlas.GlowRect, centre, width, height, rotation, col);
+        AtlasQuad(GlowAtlas.GlowRect, centre, width * GlowAtlas.GlowReach, height * GlowAtlas.GlowReach, rotation, col);
     }
 
     private void QuadRun(DrawList list, in DrawCommand c)
@@ -610,7 +884,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             if (fill.A > 0)
             {
-                if (r < 18f) AtlasQuad(GlowAtlas.DiscRect, centre, r * 2f * 32f / 31f, r * 2f * 32f / 31f, 0, fill);
+                if (r < 18f) AtlasQuad(GlowAtlas.DiscRect, centre, r * 2f / GlowAtlas.DiscFraction, r * 2f / GlowAtlas.DiscFraction, 0, fill);
                 else FillCircle(centre, r, fill);
             }
             if (outlinePx > 0 && outline.A > 0)
@@ -645,39 +919,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void FillCircle(Vector2 centre, float r, Color col)
     {
         int n = Segments(r);
-        var uv = GlowAtlas.WhiteUv;
-        var prev = centre + new Vector2(r, 0);
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        for (int i = 1; i <= n; i++)
+        EnsureScratch(n + 1);
+        for (int i = 0; i < n; i++)
         {
             float a = i * MathF.Tau / n;
-            var p = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-            Rlgl.Vertex2f(centre.X, centre.Y); Rlgl.Vertex2f(prev.X, prev.Y); Rlgl.Vertex2f(p.X, p.Y);
-            prev = p;
+            _pts[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
-        Rlgl.End();
+        FanQuads(centre, n, col);
     }
 
     private void FillRing(Vector2 centre, float inner, float outer, Color col)
     {
         int n = Segments(outer);
         var uv = GlowAtlas.WhiteUv;
-        Rlgl.SetTexture(_atlas.Texture.Id);
+        BeginQuads(n);
+        _q.Color(col);
+        _q.TexCoord(uv.X, uv.Y);
         for (int i = 0; i < n; i++)
         {
             float a0 = i * MathF.Tau / n, a1 = (i + 1) * MathF.Tau / n;
             var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
             var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(Quads);
-            V(centre + d0 * inner, uv.X, uv.Y, col); V(centre + d0 * outer, uv.X, uv.Y, col);
-            V(centre + d1 * outer, uv.X, uv.Y, col); V(centre + d1 * inner, uv.X, uv.Y, col);
-            Rlgl.End();
+            var p0 = centre + d0 * inner; var p1 = centre + d0 * outer; var p2 = centre + d1 * outer; var p3 = centre + d1 * inner;
+            _q.Vertex2(p0.X, p0.Y); _q.Vertex2(p1.X, p1.Y); _q.Vertex2(p2.X, p2.Y); _q.Vertex2(p3.X, p3.Y);
         }
-        Rlgl.SetTexture(0);
     }
 
     // ---- interface primitives ----
@@ -731,17 +996,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var centre = Vector2.Zero;
         for (int i = 0; i < n; i++) centre += _pts[i];
         centre /= n;
-        var uv = GlowAtlas.WhiteUv;
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        for (int i = 0; i < n; i++)
-        {
-            var b = _pts[(i + 1) % n];
-            Rlgl.Vertex2f(centre.X, centre.Y); Rlgl.Vertex2f(_pts[i].X, _pts[i].Y); Rlgl.Vertex2f(b.X, b.Y);
-        }
-        Rlgl.End();
+        FanQuads(centre, n, col);
     }
 
     private void CircleShape(in DrawCommand c)
@@ -776,33 +1031,39 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 TextAlign.Right => anchor.X - m.X,
                 _ => anchor.X - m.X * 0.5f,
             };
+            Flush();
             Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(anchor.Y - m.Y * 0.5f)), size, spacing, ToColor(c.Color));
+            FlushRaylib();
         }
     }
 
     // ---- tile maps ----
 
-    private void TileMap(TileMapDrawData map)
+    private void TileMapInView(TileMapDrawData map)
+    {
+        var view = _frame.View;
+        float halfW = _w * 0.5f / _unit, halfH = _h * 0.5f / _unit;
+        TileMap(map, view.Center.X - halfW, view.Center.Y - halfH, view.Center.X + halfW, view.Center.Y + halfH);
+    }
+
+    /// <summary>Draws the cells and edges of a map that fall within a box of world units.</summary>
+    private void TileMap(TileMapDrawData map, float boxMinX, float boxMinY, float boxMaxX, float boxMaxY)
     {
         if (map.Width <= 0 || map.Height <= 0) return;
         float s = map.CellSize;
-        var view = _frame.View;
-        float halfW = _w * 0.5f / _unit, halfH = _h * 0.5f / _unit;
-        int x0 = Math.Max(0, (int)MathF.Floor((view.Center.X - halfW - map.Origin.X) / s) - 1);
-        int x1 = Math.Min(map.Width - 1, (int)MathF.Ceiling((view.Center.X + halfW - map.Origin.X) / s) + 1);
-        int y0 = Math.Max(0, (int)MathF.Floor((view.Center.Y - halfH - map.Origin.Y) / s) - 1);
-        int y1 = Math.Min(map.Height - 1, (int)MathF.Ceiling((view.Center.Y + halfH - map.Origin.Y) / s) + 1);
+        int x0 = Math.Max(0, (int)MathF.Floor((boxMinX - map.Origin.X) / s) - 1);
+        int x1 = Math.Min(map.Width - 1, (int)MathF.Ceiling((boxMaxX - map.Origin.X) / s) + 1);
+        int y0 = Math.Max(0, (int)MathF.Floor((boxMinY - map.Origin.Y) / s) - 1);
+        int y1 = Math.Min(map.Height - 1, (int)MathF.Ceiling((boxMaxY - map.Origin.Y) / s) + 1);
         SetBlend(RlBlend.Alpha);
         var floor = ToColor(map.FloorColor);
         var wall = ToColor(map.WallColor);
         var uv = GlowAtlas.WhiteUv;
         float inset = s * 0.04f;
-        Rlgl.SetTexture(_atlas.Texture.Id);
         for (int y = y0; y <= y1; y++)
         {
-            Rlgl.CheckRenderBatchLimit((x1 - x0 + 1) * 8);
-            Rlgl.Begin(Quads);
-            Rlgl.TexCoord2f(uv.X, uv.Y);
+            BeginQuads(x1 - x0 + 1);
+            _q.TexCoord(uv.X, uv.Y);
             for (int x = x0; x <= x1; x++)
             {
                 byte cell = map.Cells[y * map.Width + x];
@@ -815,14 +1076,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 }
                 else CellQuad(min, min + new Vector2(s, s), wall, uv);
             }
-            Rlgl.End();
-        }
-        Rlgl.SetTexture(0);
+            }
 
         var edges = map.Edges;
         if (edges.Length < 2) return;
-        float minX = view.Center.X - halfW - 1, maxX = view.Center.X + halfW + 1;
-        float minY = view.Center.Y - halfH - 1, maxY = view.Center.Y + halfH + 1;
+        float minX = boxMinX - 1, maxX = boxMaxX + 1;
+        float minY = boxMinY - 1, maxY = boxMaxY + 1;
         var edgeCol = map.EdgeColor;
         float coreW = MathF.Max(map.EdgeWidth * _unit, 1.5f);
         for (int pass = 0; pass < 2; pass++)
@@ -847,11 +1106,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void CellQuad(Vector2 min, Vector2 max, Color col, Vector2 uv)
     {
         var a = Px(min); var b = Px(max);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        Rlgl.Vertex2f(a.X, b.Y);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
+        _q.Color(col);
+        _q.Vertex2(a.X, b.Y);
+        _q.Vertex2(a.X, a.Y);
+        _q.Vertex2(b.X, a.Y);
+        _q.Vertex2(b.X, b.Y);
     }
 
     // ---- helpers ----
@@ -859,12 +1118,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void SetBlend(RlBlend mode)
     {
         if (_blend == mode) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
+        Stats.BlendSwitches++;
         Rlgl.SetBlendMode(mode);
         _blend = mode;
     }
 
-    private static void Flush() => Rlgl.DrawRenderBatchActive();
+    // Sends what is batched. Raylib's own batch is kept empty outside the few places that draw
+    // through it (the board, the floor layer, the bloom, text), which send theirs straight away, so
+    // the order of the two never matters.
+    private void Flush()
+    {
+        bool sent = _q.QuadCount > 0;
+        _q.Flush(_atlas.Texture.Id, _shader);
+        Rlgl.DrawRenderBatchActive();
+        if (sent) GlDirect.Flush();
+    }
+
+    private void FlushRaylib()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Stats.Flushes++;
+    }
 
     private void EnsureScratch(int n)
     {
@@ -891,14 +1166,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_rtWidth > 0)
         {
-            Raylib.UnloadRenderTexture(_scene);
+            Raylib.UnloadRenderTexture(_bloomQuarter);
             Raylib.UnloadRenderTexture(_bloomA);
             Raylib.UnloadRenderTexture(_bloomB);
         }
+        if (_floorRtW > 0) Raylib.UnloadRenderTexture(_floorRt);
         Raylib.UnloadShader(_dissolve);
         Raylib.UnloadShader(_bright);
         Raylib.UnloadShader(_blur);
         _atlas.Dispose();
+        _q.Dispose();
         _board.Dispose();
     }
 }

@@ -37,42 +37,66 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Keeps what is brighter than the threshold, averaging a 2x2 neighbourhood as it shrinks.</summary>
-    public const string BrightPass = """
+    /// <summary>
+    /// The first bloom pass: keeps what is brighter than the threshold and spreads it sideways while
+    /// shrinking a quarter-size picture by half again. Each tap sits on a target texel's middle, where
+    /// the filter averages the 2x2 source texels under it, and the threshold applies tap by tap.
+    /// </summary>
+    public const string BrightBlur = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
         uniform sampler2D texture0;
-        uniform vec2 texel;
+        uniform vec2 direction;   // one target texel across, in source coordinates
         uniform float threshold;
-        void main() {
-            vec3 c = texture(texture0, fragTexCoord + texel * vec2(-1.0, -1.0)).rgb
-                   + texture(texture0, fragTexCoord + texel * vec2(1.0, -1.0)).rgb
-                   + texture(texture0, fragTexCoord + texel * vec2(-1.0, 1.0)).rgb
-                   + texture(texture0, fragTexCoord + texel * vec2(1.0, 1.0)).rgb;
-            c *= 0.25;
+        const float sigma = 2.1;
+        vec3 tap(vec2 uv) {
+            vec3 c = texture(texture0, uv).rgb;
             float m = max(c.r, max(c.g, c.b));
-            float k = smoothstep(threshold, threshold + 0.35, m);
-            finalColor = vec4(c * k, 1.0);
+            return c * smoothstep(threshold, threshold + 0.35, m);
+        }
+        void main() {
+            vec3 sum = vec3(0.0);
+            float total = 0.0;
+            for (int i = -6; i <= 6; i++) {
+                float t = float(i);
+                float w = exp(-t * t / (2.0 * sigma * sigma));
+                sum += tap(fragTexCoord + direction * t) * w;
+                total += w;
+            }
+            finalColor = vec4(sum / total, 1.0);
         }
         """;
 
-    /// <summary>One direction of a 9-tap Gaussian.</summary>
+    /// <summary>
+    /// One direction of a Gaussian 13 texels wide in a single pass, at an eighth of the window's size
+    /// (about 17 window pixels of spread): neighbouring texels are read in pairs by one filtered tap
+    /// placed between them by their weights, so 7 taps do the work of 13, and one horizontal and one
+    /// vertical pass give the glow that used to take two rounds at a quarter.
+    /// </summary>
     public const string Blur = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
         uniform sampler2D texture0;
-        uniform vec2 direction;
+        uniform vec2 direction;   // one texel along the pass
+        const float sigma = 2.1;
+        float g(float x) { return exp(-x * x / (2.0 * sigma * sigma)); }
         void main() {
-            vec3 c = texture(texture0, fragTexCoord).rgb * 0.2270270270;
-            c += texture(texture0, fragTexCoord + direction * 1.3846153846).rgb * 0.3162162162;
-            c += texture(texture0, fragTexCoord - direction * 1.3846153846).rgb * 0.3162162162;
-            c += texture(texture0, fragTexCoord + direction * 3.2307692308).rgb * 0.0702702703;
-            c += texture(texture0, fragTexCoord - direction * 3.2307692308).rgb * 0.0702702703;
-            finalColor = vec4(c, 1.0);
+            float w0 = g(0.0);
+            vec3 sum = texture(texture0, fragTexCoord).rgb * w0;
+            float total = w0;
+            for (int p = 1; p <= 3; p++) {
+                float k1 = float(2 * p - 1), k2 = float(2 * p);
+                float w1 = g(k1), w2 = g(k2), w = w1 + w2;
+                float off = (k1 * w1 + k2 * w2) / w;
+                sum += (texture(texture0, fragTexCoord + direction * off).rgb
+                      + texture(texture0, fragTexCoord - direction * off).rgb) * w;
+                total += 2.0 * w;
+            }
+            finalColor = vec4(sum / total, 1.0);
         }
         """;
 }

@@ -116,11 +116,13 @@ public sealed class Animator : Component
             var target = TakeTrigger(s) ?? Find(s.next);
             if (target is not null)
             {
+                // The overshoot is in the old clip's time; the next state plays the same game seconds at its own rate.
+                float rate = speed * s.speed;
+                float spareSeconds = rate > 0 ? spare / rate : 0f;
                 Enter(target);
                 if (!IsActiveAndEnabled || _current != target) return;
                 s = target;
-                dt = spare / MathF.Max(speed * s.speed, 1e-6f);
-                _time = 0;
+                dt = spareSeconds;
                 if (dt <= 0) return;
                 continue;
             }

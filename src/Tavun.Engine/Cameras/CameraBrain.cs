@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tavun.Engine.Cameras;
 
 /// <summary>
@@ -12,7 +14,14 @@ public sealed class CameraBrain : Component
     /// <summary>The main camera of the current run, or null.</summary>
     public static CameraBrain? Main => Runtime.HasCurrent ? Runtime.Current.GetSystem<CameraSystem>()?.Brain : null;
 
-    protected internal override void OnEnable() => CameraSystem.For(Runtime).SetBrain(this);
+    protected internal override void OnEnable()
+    {
+        CameraSystem.For(Runtime).SetBrain(this);
+        // At its depth from the start: distance checks made in the first frame's first-frame steps run
+        // before the camera step has placed it.
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, p.Y, depthOffset);
+    }
 
     protected internal override void OnDisable() => CameraSystem.For(Runtime).ClearBrain(this);
 

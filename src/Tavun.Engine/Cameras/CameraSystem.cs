@@ -102,6 +102,18 @@ public sealed class CameraSystem : EngineSystem
 
     public override void LateFrame() => Step(Runtime.Time.DeltaTime);
 
+    /// <summary>
+    /// A new scene brings its own main camera: its first live camera is a cut, never a blend from where
+    /// the last scene's view was (the view would sweep across the level and "is the camera near" checks
+    /// would measure from mid-sweep).
+    /// </summary>
+    public override void SceneUnloading(Scene scene)
+    {
+        _live = null;
+        _blending = false;
+        _hasView = false;
+    }
+
     internal void Step(float dt)
     {
         var input = Runtime.GetSystem<InputSystem>();

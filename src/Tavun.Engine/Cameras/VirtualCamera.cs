@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavun.Engine.Tweens;
 
 namespace Tavun.Engine.Cameras;
 
@@ -54,7 +55,7 @@ public sealed class VirtualCamera : Component
     /// <summary>Whether this is the camera the view comes from (or blends towards).</summary>
     public bool IsLive => EngineObject.Exists(this) && CameraSystem.For(Runtime).LiveCamera == this;
 
-    /// <summary>Moves the lens size to <paramref name="target"/> over game seconds, easing in and out.</summary>
+    /// <summary>Moves the lens size to <paramref name="target"/> over game seconds, with the game's default tween ease.</summary>
     public void TweenOrthographicSize(float target, float duration)
     {
         if (duration <= 0) { OrthographicSize = target; return; }
@@ -86,7 +87,7 @@ public sealed class VirtualCamera : Component
         {
             _tweenTime += dt;
             float t = Math.Clamp(_tweenTime / _tweenDuration, 0f, 1f);
-            float e = t * t * (3f - 2f * t);
+            float e = Easing.Evaluate(TweenSystem.DefaultEase, t);
             orthographicSize = _tweenFrom + (_tweenTo - _tweenFrom) * e;
             if (t >= 1f) _tweening = false;
         }
@@ -111,8 +112,9 @@ public sealed class VirtualCamera : Component
                 break;
         }
         Vector2 pos = goal;
-        if (damping > 0 && _placed && dt > 0)
-            pos = here + (goal - here) * (1f - MathF.Exp(-dt * 3f / damping));
+        // A damped camera only moves as game time passes: a pause freezes it where it lags, not on the target.
+        if (damping > 0 && _placed)
+            pos = dt > 0 ? here + (goal - here) * (1f - MathF.Exp(-dt * 3f / damping)) : here;
         _placed = true;
         Transform.Position = new Vector3(pos, p.Z);
         return new CameraView(pos, MathF.Max(orthographicSize, 0.01f));

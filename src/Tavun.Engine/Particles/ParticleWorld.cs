@@ -1,3 +1,4 @@
+using Tavun.Engine.Physics;
 using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.Particles;
@@ -15,8 +16,18 @@ public sealed class ParticleWorld : EngineSystem
 
     public static ParticleWorld For(Runtime runtime) => runtime.GetSystem<ParticleWorld>() ?? runtime.AddSystem(new ParticleWorld());
 
-    /// <summary>What particle collisions test against; without one, particles pass through everything.</summary>
-    public IParticleCollisionQuery? CollisionQuery { get; set; }
+    private IParticleCollisionQuery? _collisionQuery;
+
+    /// <summary>
+    /// What particle collisions test against: the run's physics world (an overlap of the particle's
+    /// circle with the colliders on the emitter's mask) unless another is set. Without either,
+    /// particles pass through everything.
+    /// </summary>
+    public IParticleCollisionQuery? CollisionQuery
+    {
+        get => _collisionQuery ??= Runtime.GetSystem<PhysicsWorld>();
+        set => _collisionQuery = value;
+    }
 
     public int SystemCount => _systems.Count;
 

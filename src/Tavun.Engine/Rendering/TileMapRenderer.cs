@@ -1,10 +1,13 @@
 using System.Numerics;
+using Tavun.Engine.TileMaps;
 
 namespace Tavun.Engine.Rendering;
 
 /// <summary>
 /// Draws a grid of floor and wall cells: dark panels for the floor, solid walls, and a glowing line
 /// wherever a wall meets the floor. The edges are worked out when the cells change, not per frame.
+/// The cells come either from the game's tile maps (<see cref="walls"/> and <see cref="floor"/>, kept
+/// current as tiles are set and cleared) or from rows given to <see cref="SetRows"/>.
 /// </summary>
 public sealed class TileMapRenderer : Renderer
 {
@@ -14,12 +17,32 @@ public sealed class TileMapRenderer : Renderer
     public float edgeWidth = 0.06f;
     public float edgeGlow = 1f;
     public float cellSize = 1f;
+    /// <summary>The tile map whose tiles are drawn as walls (the one with the collider), if any.</summary>
+    public TileMap? walls;
+    /// <summary>The tile map whose tiles are drawn as floor; without one, the empty cells inside the walls' bounds are.</summary>
+    public TileMap? floor;
 
     private readonly TileMapDrawData _data = new();
+    private readonly TileMapCells _cells = new();
 
     public TileMapRenderer() => sortingOrder = -100;
 
     public TileMapDrawData Data => _data;
+
+    /// <summary>What reads the tile maps into <see cref="Data"/>.</summary>
+    public TileMapCells Cells => _cells;
+
+    protected internal override void OnDisable()
+    {
+        _cells.Detach();
+        base.OnDisable();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _cells.Detach();
+        base.OnDestroy();
+    }
 
     /// <summary>
     /// Takes the cells from rows of characters, the top row first: <paramref name="wall"/> for a wall,
@@ -50,6 +73,7 @@ public sealed class TileMapRenderer : Renderer
 
     protected internal override void BuildDraw(DrawList list, DrawFrame frame)
     {
+        if (walls is not null && EngineObject.Exists(walls)) _cells.Refresh(walls, floor is not null && EngineObject.Exists(floor) ? floor : null, _data);
         if (_data.Width == 0) return;
         _data.FloorColor = floorColor;
         _data.WallColor = wallColor;

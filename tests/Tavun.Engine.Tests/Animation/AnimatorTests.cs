@@ -113,6 +113,23 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Time_left_over_at_a_clip_end_carries_into_the_next_state_at_that_state_s_own_speed()
+    {
+        var go = new GameObject("pulse");
+        go.SetActive(false);
+        var a = go.AddComponent<Animator>();
+        a.states.Add(new AnimatorState { name = "Fast", clip = Clip("fast", 0.5f, 0, 1), speed = 2f, next = "Slow" });
+        a.states.Add(new AnimatorState { name = "Slow", clip = Clip("slow", 1f, 0, 1), next = "" });
+        go.SetActive(true);
+        // Frames of 0.1 s: the fast clip (0.25 s of game time at double speed) ends 0.05 s into the third.
+        _host.Frame(0.1f);
+        _host.Frame(0.1f);
+        _host.Frame(0.1f);
+        Assert.Equal("Slow", a.CurrentStateName);
+        Assert.Equal(0.05f, a.StateTime, 4);
+    }
+
+    [Fact]
     public void Events_take_a_parameter_and_curves_drive_a_child_pose()
     {
         var go = new GameObject("spinner");
@@ -132,5 +149,32 @@ public sealed class AnimatorTests : IDisposable
         _host.RunFor(1.5f);
         Assert.Equal(new[] { "half", "half" }, trap.Calls);
         Assert.True(_host.LogSink.Contains(LogLevel.Warning, "Missing"));
+    }
+
+    [Fact]
+    public void A_playing_animator_allocates_nothing_per_frame_events_included()
+    {
+        var go = new GameObject("spinner");
+        go.SetActive(false);
+        go.AddComponent<SpriteRenderer>();
+        var counter = go.AddComponent<Counter>();
+        new GameObject("Blade").Transform.SetParent(go.Transform, false);
+        var a = go.AddComponent<Animator>();
+        var clip = Clip("spin", 0.25f, 0, 1, "Tick", 0.1f);
+        clip.loop = true;
+        clip.curves.Add(new AnimationCurve { path = "Blade", property = AnimatedProperty.Rotation, keys = { new Keyframe(0, 0), new Keyframe(0.25f, 90) } });
+        a.states.Add(new AnimatorState { name = "Spin", clip = clip });
+        go.SetActive(true);
+        _host.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counter.Ticks >= 9);
+    }
+
+    public sealed class Counter : Behaviour
+    {
+        public int Ticks;
+        public void Tick() => Ticks++;
     }
 }

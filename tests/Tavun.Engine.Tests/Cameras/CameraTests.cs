@@ -98,10 +98,45 @@ public sealed class CameraTests : IDisposable
         Assert.InRange(x, 3f, 7f); // mid-blend, eased
         Assert.Equal(-10, brainObject.Transform.Position.Z);
 
+        // The blend runs in game time: a pause holds it where it is.
+        _host.Runtime.Time.TimeScale = 0;
+        _host.Frames(20);
+        Assert.Equal(x, brainObject.Transform.Position.X);
+        _host.Runtime.Time.TimeScale = 1;
+
         _host.RunFor(0.6f);
         Assert.False(_cameras.IsBlending);
         Assert.Equal(new Vector3(10, 0, -10), brainObject.Transform.Position);
         Assert.Equal(8f, _cameras.View.OrthographicSize);
+    }
+
+    [Fact]
+    public void A_new_scene_starts_on_its_own_camera_without_blending_from_the_last_one()
+    {
+        void Level(SceneBuildContext ctx, Vector2 at)
+        {
+            ctx.CreateObject("Main Camera").AddComponent<CameraBrain>().defaultBlend = new CameraBlend { time = 2f };
+            var go = ctx.CreateObject("LiveCamera");
+            go.Transform.Position = new Vector3(at, 0);
+            go.AddComponent<VirtualCamera>().mode = CameraMode.Fixed;
+        }
+        _host.Runtime.Scenes.Registry.Register("A", ctx => Level(ctx, new Vector2(0, 0)));
+        _host.Runtime.Scenes.Registry.Register("B", ctx => Level(ctx, new Vector2(50, 0)));
+        _host.Runtime.Scenes.LoadImmediately("A");
+        _host.Frames(3);
+        _host.Runtime.Scenes.LoadImmediately("B");
+        _host.Frame();
+        Assert.False(_cameras.IsBlending);
+        Assert.Equal(new Vector3(50, 0, -10), CameraBrain.Main!.Transform.Position);
+
+        // Within one scene a change still blends.
+        var other = new GameObject("other");
+        other.Transform.Position = new Vector3(60, 0, 0);
+        var vc = other.AddComponent<VirtualCamera>();
+        vc.mode = CameraMode.Fixed;
+        vc.priority = 20;
+        _host.Frame();
+        Assert.True(_cameras.IsBlending);
     }
 
     [Fact]
@@ -112,6 +147,7 @@ public sealed class CameraTests : IDisposable
         var cam = new GameObject("cam").AddComponent<VirtualCamera>();
         cam.follow = player.Transform;
         var brain = new GameObject("Main Camera").AddComponent<CameraBrain>();
+        Assert.Equal(-10f, brain.Transform.Position.Z); // before any camera step too
         _host.Frame();
         Assert.Same(brain, CameraBrain.Main);
         var p = brain.Transform.Position;
@@ -121,6 +157,30 @@ public sealed class CameraTests : IDisposable
         player.Transform.Position = new Vector3(-2, 1, 0);
         _host.Frame();
         Assert.Equal(new Vector3(-2, 1, -10), brain.Transform.Position);
+    }
+
+    [Fact]
+    public void A_damped_follow_closes_in_over_game_time_and_holds_still_while_paused()
+    {
+        var player = new GameObject("player");
+        var cam = new GameObject("cam").AddComponent<VirtualCamera>();
+        cam.follow = player.Transform;
+        cam.damping = 0.5f;
+        _host.Frame();
+        Assert.Equal(Vector2.Zero, _cameras.View.Center); // placed on the target when it goes live
+
+        player.Transform.Position = new Vector3(10, 0, 0);
+        _host.Frames(3);
+        float lagging = _cameras.View.Center.X;
+        Assert.InRange(lagging, 0.5f, 9.5f);
+
+        _host.Runtime.Time.TimeScale = 0;
+        _host.Frames(10);
+        Assert.Equal(lagging, _cameras.View.Center.X);
+
+        _host.Runtime.Time.TimeScale = 1;
+        _host.RunFor(3f);
+        Assert.Equal(10f, _cameras.View.Center.X, 2);
     }
 
     [Fact]
@@ -158,7 +218,8 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(6.5f, _cameras.View.OrthographicSize);
         cam.TweenOrthographicSize(8f, 1f);
         _host.RunFor(0.5f);
-        Assert.InRange(cam.OrthographicSize, 7f, 7.5f);
+        // The game's default ease (fast first, slowing down): three quarters of the way at half time.
+        Assert.Equal(6.5f + 1.5f * 0.75f, cam.OrthographicSize, 2);
         _host.Runtime.Time.TimeScale = 0;
         float frozen = cam.OrthographicSize;
         _host.Frames(30);
@@ -216,5 +277,38 @@ public sealed class CameraTests : IDisposable
         float small = 0;
         for (int i = 0; i < 10; i++) { _host.Frame(); small = MathF.Max(small, _cameras.View.Center.Length()); }
         Assert.InRange(small, 1e-5f, biggest / 5f);
+    }
+
+    [Fact]
+    public void Following_framing_blending_and_shaking_allocate_nothing_per_frame()
+    {
+        _cameras.DefaultBlend = new CameraBlend { style = BlendStyle.EaseInOut, time = 100f };
+        new GameObject("Main Camera").AddComponent<CameraBrain>().defaultBlend = _cameras.DefaultBlend;
+        var player = new GameObject("player");
+        var boss = new GameObject("boss");
+        var follow = new GameObject("follow").AddComponent<VirtualCamera>();
+        follow.follow = player.Transform;
+        follow.damping = 0.3f;
+        var group = new GameObject("group").AddComponent<VirtualCamera>();
+        group.mode = CameraMode.Group;
+        group.targets = new[] { player.Transform, boss.Transform };
+        group.priority = 1;
+        var shake = player.AddComponent<CameraImpulseSource>();
+        _host.Frames(5);
+        group.Priority = 20; // a long blend runs through the measured frames
+        follow.TweenOrthographicSize(9f, 100f);
+        _host.Frames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            player.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            boss.Transform.Position = new Vector3(-i * 0.1f, 3, 0);
+            if (i % 10 == 0) shake.GenerateImpulse(1f);
+            _host.Frame();
+            _cameras.WorldToScreen(player.Transform.Position);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_cameras.IsBlending);
     }
 }

@@ -6,6 +6,8 @@ using Tavun.Game.Audio;
 using Tavun.Game.Combat;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
 
+using Tavun.Game.Tests.Audio;
+
 namespace Tavun.Game.Tests.Combat;
 
 /// <summary>
@@ -29,32 +31,11 @@ public sealed class CombatSoundTests : IDisposable
 
     public void Dispose() => AudioManager.ResetForTests();
 
-    private static void InstallBank(CombatRig rig)
-    {
-        AudioSystem.Install(rig.Runtime, new RecordingAudioBackend());
-        var go = new GameObject("AudioManager", rig.Runtime);
-        go.SetActive(false);
-        var manager = go.AddComponent<AudioManager>();
-        Sound[] Family(SoundFamily f)
-        {
-            var list = new List<Sound>();
-            foreach (var (name, family) in Bank)
-                if (family == f) list.Add(new Sound { name = name, clips = new[] { new AudioClip(name, new float[44100 * 10], 44100) } });
-            return list.ToArray();
-        }
-        manager.sfxSounds_Effect = Family(SoundFamily.EFFECT);
-        manager.sfxSounds_Impact = Family(SoundFamily.IMPACT);
-        manager.sfxSounds_Destory = Family(SoundFamily.DESTROY);
-        manager.sfxSounds_Shooting = Family(SoundFamily.SHOOTING);
-        go.SetActive(true);
-        rig.Host.Frame();
-    }
+    private static void InstallBank(CombatRig rig) => ExactNameSoundBank.Install(rig.Host, Bank);
 
     private static List<string> Played(CombatRig rig)
     {
-        var names = new List<string>();
-        foreach (var source in rig.Runtime.FindObjectsOfType<AudioSource>())
-            if (source.Clip is not null && !source.GameObject.IsDestroying) names.Add(source.Clip.Name);
+        var names = ExactNameSoundBank.Played(rig.Runtime);
         names.Sort(StringComparer.Ordinal);
         return names;
     }

@@ -4,6 +4,8 @@ using Tavun.Engine.Input;
 using Tavun.Game.Audio;
 using Tavun.Game.Frontend;
 
+using Tavun.Game.Tests.Audio;
+
 namespace Tavun.Game.Tests.Player;
 
 /// <summary>
@@ -23,34 +25,9 @@ public sealed class PlayerSoundTests : IDisposable
 
     public void Dispose() => AudioManager.ResetForTests();
 
-    private static void InstallBank(PlayerRig rig)
-    {
-        AudioSystem.Install(rig.Runtime, new RecordingAudioBackend());
-        var go = new GameObject("AudioManager", rig.Runtime);
-        go.SetActive(false);
-        var manager = go.AddComponent<AudioManager>();
-        Sound[] Family(SoundFamily f)
-        {
-            var list = new List<Sound>();
-            foreach (var (name, family) in Bank)
-                if (family == f) list.Add(new Sound { name = name, clips = new[] { new AudioClip(name, new float[44100 * 10], 44100) } });
-            return list.ToArray();
-        }
-        manager.sfxSounds_Effect = Family(SoundFamily.EFFECT);
-        manager.sfxSounds_Impact = Family(SoundFamily.IMPACT);
-        manager.sfxSounds_Destory = Family(SoundFamily.DESTROY);
-        manager.sfxSounds_Shooting = Family(SoundFamily.SHOOTING);
-        go.SetActive(true);
-        rig.Host.Frame();
-    }
+    private static void InstallBank(PlayerRig rig) => ExactNameSoundBank.Install(rig.Host, Bank);
 
-    private static List<string> Played(PlayerRig rig)
-    {
-        var names = new List<string>();
-        foreach (var source in rig.Runtime.FindObjectsOfType<AudioSource>())
-            if (source.Clip is not null && !source.GameObject.IsDestroying) names.Add(source.Clip.Name);
-        return names;
-    }
+    private static List<string> Played(PlayerRig rig) => ExactNameSoundBank.Played(rig.Runtime);
 
     [Theory]
     [InlineData("sprint", "PLAYER_SPRINT")]
