@@ -8,6 +8,12 @@ public sealed class GameTime
 {
     private float _timeScale = 1f;
 
+    /// <summary>
+    /// Slack for "has this moment come": frame lengths are floats, so fifty frames of 0.02 s add up to a
+    /// hair under one second, and a 1 s wait must still end in the fiftieth frame.
+    /// </summary>
+    internal const double Tolerance = 1e-5;
+
     /// <summary>Game seconds since the start (frozen while the time scale is 0).</summary>
     public double Time { get; internal set; }
 

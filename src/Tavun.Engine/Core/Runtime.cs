@@ -401,7 +401,7 @@ public sealed class Runtime
             for (int i = 0; i < _destroyLater.Count; i++)
             {
                 var (t, at) = _destroyLater[i];
-                if (at <= Time.Time || t.IsDestroyed)
+                if (at <= Time.Time + GameTime.Tolerance || t.IsDestroyed)
                 {
                     _destroyLater.RemoveAt(i--);
                     if (!t.IsDestroyed) Destroy(t);
@@ -516,11 +516,15 @@ public sealed class Runtime
     {
         foreach (var c in _awake.ToArray())
         {
-            if ((c.Steps & StepFlags.SceneLoaded) == 0 || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            if ((c.Steps & StepFlags.SceneLoaded) == 0 || !Notifiable(c)) continue;
             try { c.OnSceneLoaded(scene); }
             catch (Exception e) { Log.Error($"{c} failed on scene load: {e}"); }
         }
     }
+
+    // An object on its way out (a later copy of a singleton removing itself) hears nothing more.
+    private static bool Notifiable(Component c) =>
+        !c.IsDestroyed && !c.IsDestroying && !c.GameObject.IsDestroying && c.GameObject.ActiveInHierarchy;
 
     // ---- application events ----
 
@@ -531,7 +535,7 @@ public sealed class Runtime
         IsPaused = paused;
         foreach (var c in _awake.ToArray())
         {
-            if ((c.Steps & StepFlags.Pause) == 0 || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            if ((c.Steps & StepFlags.Pause) == 0 || !Notifiable(c)) continue;
             try { c.OnApplicationPause(paused); }
             catch (Exception e) { Log.Error($"{c} failed on pause: {e}"); }
         }
@@ -544,7 +548,7 @@ public sealed class Runtime
         IsQuitting = true;
         foreach (var c in _awake.ToArray())
         {
-            if ((c.Steps & StepFlags.Quit) == 0 || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+            if ((c.Steps & StepFlags.Quit) == 0 || !Notifiable(c)) continue;
             try { c.OnApplicationQuit(); }
             catch (Exception e) { Log.Error($"{c} failed on quit: {e}"); }
         }

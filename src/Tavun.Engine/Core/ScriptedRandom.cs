@@ -20,7 +20,7 @@ public sealed class ScriptedRandom : IRandomSource
 
     public float Value => Values.Count > 0 ? Values.Dequeue() : 0f;
 
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => RandomRange.Real(min, max, Value);
 
     public int Range(int min, int max)
     {

@@ -13,7 +13,7 @@ public sealed class SeededRandom(int seed) : IRandomSource
 
     public float Value => _random.Next(0, Steps + 1) / (float)Steps;
 
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => RandomRange.Real(min, max, Value);
 
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 

@@ -111,8 +111,8 @@ public sealed class Routine
         switch (Wait)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.ScaledTime: return time.Time >= ResumeAt;
-            case WaitKind.RealTime: return time.RealtimeSinceStartup >= ResumeAt;
+            case WaitKind.ScaledTime: return time.Time >= ResumeAt - GameTime.Tolerance;
+            case WaitKind.RealTime: return time.RealtimeSinceStartup >= ResumeAt - GameTime.Tolerance;
             case WaitKind.Routine: return Awaited!.IsDone;
             case WaitKind.Until: return Condition!();
             case WaitKind.While: return !Condition!();

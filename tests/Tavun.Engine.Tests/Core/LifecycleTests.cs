@@ -158,6 +158,23 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_that_removes_itself_gets_no_scene_loaded_pause_or_quit_before_it_goes()
+    {
+        var reg = _host.Runtime.Scenes.Registry;
+        reg.Register("A", ctx => ctx.CreateObject("k").AddComponent<SingletonProbe>());
+        SingletonProbe.Instance = null;
+        _host.Runtime.Scenes.LoadImmediately("A");
+        _host.Frame();
+        SingletonProbe.Notices.Clear();
+        // The copy is built by the load at the end of a frame, so it is still there until the next one ends.
+        _host.Runtime.Scenes.LoadImmediately("A");
+        _host.Runtime.SetApplicationPaused(true);
+        _host.Runtime.SetApplicationPaused(false);
+        _host.Runtime.Quit();
+        Assert.Equal(new[] { "kept.SceneLoaded", "kept.Pause", "kept.Pause", "kept.Quit" }, SingletonProbe.Notices);
+    }
+
+    [Fact]
     public void Pause_resume_and_quit_reach_active_behaviours()
     {
         var go = new GameObject("a");
@@ -218,4 +235,10 @@ public sealed class SingletonProbe : Behaviour
 
     protected internal override void OnEnable() => Enables++;
     protected internal override void Start() => Starts++;
+
+    public static readonly List<string> Notices = new();
+    private string Who => ReferenceEquals(Instance, this) ? "kept" : "copy";
+    protected internal override void OnSceneLoaded(Scene scene) => Notices.Add($"{Who}.SceneLoaded");
+    protected internal override void OnApplicationPause(bool paused) => Notices.Add($"{Who}.Pause");
+    protected internal override void OnApplicationQuit() => Notices.Add($"{Who}.Quit");
 }

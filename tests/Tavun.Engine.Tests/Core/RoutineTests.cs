@@ -74,6 +74,35 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(_log.IndexOf("inner") + 1, _log.IndexOf("after inner"));
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.02f)]
+    [InlineData(0.1f)]
+    [InlineData(0.05f)]
+    public void A_timed_wait_and_a_delayed_removal_end_in_the_frame_that_reaches_their_time(float frame)
+    {
+        _host.FrameLength = frame;
+        int expected = (int)Math.Round(1.0 / frame);
+        int resumedAt = -1, frames = 0;
+        IEnumerator<object?> Body()
+        {
+            yield return new WaitForSeconds(1f);
+            resumedAt = frames;
+        }
+        _owner.StartRoutine(Body());
+        var doomed = new GameObject("doomed");
+        _host.Runtime.Destroy(doomed, 1f);
+        int removedAt = -1;
+        while (frames < expected + 3)
+        {
+            frames++;
+            _host.Frame();
+            if (removedAt < 0 && !EngineObject.Exists(doomed)) removedAt = frames;
+        }
+        Assert.Equal(expected, resumedAt);
+        Assert.Equal(expected, removedAt);
+    }
+
     [Fact]
     public void Wait_until_is_tested_once_a_frame()
     {
