@@ -40,7 +40,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until at least the given real seconds have passed.</summary>
     public void RunFor(float seconds)
     {
-        int n = (int)Math.Ceiling(seconds / FrameLength - 1e-6);
+        int n = (int)Math.Ceiling(seconds / FrameLength - 1e-3);
         Frames(n);
     }
 
