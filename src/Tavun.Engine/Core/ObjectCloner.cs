@@ -104,7 +104,12 @@ internal sealed class ObjectCloner
         foreach (var w in ev.Wired)
         {
             var target = _map.TryGetValue(w.Target, out var t) ? (Component)t : w.Target;
-            var fixedValue = w.FixedValue is EngineObject eo && _map.TryGetValue(eo, out var fv) ? fv : w.FixedValue;
+            var fixedValue = w.FixedValue switch
+            {
+                EngineObject eo => _map.TryGetValue(eo, out var fv) ? fv : eo,
+                Transform tr => _map.TryGetValue(tr.GameObject, out var fo) ? ((GameObject)fo).Transform : tr,
+                _ => w.FixedValue,
+            };
             copy.AddWired(w.Retarget(target, fixedValue));
         }
         return copy;

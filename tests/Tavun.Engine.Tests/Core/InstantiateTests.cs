@@ -17,6 +17,8 @@ public sealed class Holder : Behaviour
 
     public int Hidden { get => _hidden; set => _hidden = value; }
     public void Fire() => fired++;
+    public Transform? pointedAt;
+    public void Point(Transform t) => pointedAt = t;
 }
 
 public sealed class Stats
@@ -64,6 +66,23 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(0f, mp.Y, 4);
         Assert.True(copy.ActiveInHierarchy);
         Assert.False(template.ActiveInHierarchy); // templates never take steps
+    }
+
+    [Fact]
+    public void A_wired_fixed_argument_inside_the_copy_points_at_the_copy()
+    {
+        var template = _host.Runtime.CreateTemplateObject("T");
+        var spot = _host.Runtime.CreateTemplateObject("Spot");
+        spot.Transform.SetParent(template.Transform, false);
+        var h = template.AddComponent<Holder>();
+        var point = typeof(Holder).GetMethod(nameof(Holder.Point))!;
+        h.onFire.AddWired(new WiredListener(h, point, ListenerArgument.Fixed, spot.Transform));
+
+        var copy = _host.Runtime.Instantiate(template);
+        var ch = copy.GetComponent<Holder>()!;
+        ch.onFire.Invoke();
+        Assert.Same(copy.Transform.Find("Spot"), ch.pointedAt);
+        Assert.Null(h.pointedAt);
     }
 
     [Fact]
