@@ -87,6 +87,34 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Every_activation_change_reaches_the_components_below_and_a_first_frame_waits_while_disabled()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Probe>().label = "c";
+        var late = child.AddComponent<Probe>();
+        late.label = "l";
+        late.Enabled = false;                       // before its first frame
+        _host.Frames(2);
+        Assert.DoesNotContain("l.Start", Probe.Journal);
+
+        Probe.Journal.Clear();
+        parent.SetActive(false);
+        parent.SetActive(true);
+        var other = new GameObject("inactive");
+        other.SetActive(false);
+        child.Transform.SetParent(other.Transform); // moved under an inactive parent
+        child.Transform.SetParent(null);            // and out again
+        Assert.Equal(new[] { "c.OnDisable", "c.OnEnable", "c.OnDisable", "c.OnEnable" }, Probe.Journal);
+
+        Probe.Journal.Clear();
+        late.Enabled = true;
+        _host.Frame(0.02f);
+        Assert.Equal(new[] { "l.OnEnable", "l.Start", "c.FixedUpdate", "l.FixedUpdate" }, Probe.Journal.GetRange(0, 4));
+    }
+
+    [Fact]
     public void Disabled_component_gets_no_steps_and_reenabling_resumes_them()
     {
         var go = new GameObject("a");
