@@ -40,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until at least the given real seconds have passed.</summary>
     public void RunFor(float seconds)
     {
+        // A thousandth of a frame of slack: 0.98 / 0.02 in floats is 49.000001, which is 49 frames.
         int n = (int)Math.Ceiling(seconds / FrameLength - 1e-3);
         Frames(n);
     }
