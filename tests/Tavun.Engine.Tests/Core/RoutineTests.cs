@@ -83,13 +83,19 @@ public sealed class RoutineTests : IDisposable
     {
         _host.FrameLength = frame;
         int expected = (int)Math.Round(1.0 / frame);
-        int resumedAt = -1, frames = 0;
+        int resumedAt = -1, realAt = -1, frames = 0;
         IEnumerator<object?> Body()
         {
             yield return new WaitForSeconds(1f);
             resumedAt = frames;
         }
+        IEnumerator<object?> Real()
+        {
+            yield return new WaitForSecondsRealtime(1f);
+            realAt = frames;
+        }
         _owner.StartRoutine(Body());
+        _owner.StartRoutine(Real());
         var doomed = new GameObject("doomed");
         _host.Runtime.Destroy(doomed, 1f);
         int removedAt = -1;
@@ -100,6 +106,7 @@ public sealed class RoutineTests : IDisposable
             if (removedAt < 0 && !EngineObject.Exists(doomed)) removedAt = frames;
         }
         Assert.Equal(expected, resumedAt);
+        Assert.Equal(expected, realAt);
         Assert.Equal(expected, removedAt);
     }
 
@@ -138,6 +145,39 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(new[] { "ran on" }, _log);
         Assert.True(other.IsDone && other.WasStopped);
         Assert.True(self.IsDone);
+    }
+
+    [Fact]
+    public void Stopping_by_handle_ends_that_routine_only_even_when_a_routine_earlier_in_the_frame_stops_it()
+    {
+        int a = 0, b = 0, c = 0;
+        Routine? victim = null;
+        IEnumerator<object?> Stopper()
+        {
+            yield return null;
+            _owner.StopRoutine(victim);   // resumed first this frame; the victim must not run later in it
+            _owner.StopRoutine(victim);   // a second stop is a no-op
+            a++;
+        }
+        _owner.StartRoutine(Stopper());
+        victim = _owner.StartRoutine(Forever(() => b++));
+        var bystander = _owner.StartRoutine(Forever(() => c++));
+        _host.Frames(3);
+        Assert.Equal(1, a);
+        Assert.Equal(1, b);               // only its synchronous first step
+        Assert.True(victim.IsDone && victim.WasStopped);
+        Assert.False(bystander.IsDone);
+        Assert.Equal(4, c);
+        _owner.StopRoutine(null);
+    }
+
+    private static IEnumerator<object?> Forever(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
     }
 
     [Fact]
