@@ -19,7 +19,7 @@ public sealed class LocalisationSystem : EngineSystem
     private readonly IDeviceLanguage _device;
     private readonly string? _textFolder;
     private readonly List<ILocalisable> _listeners = new();
-    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Key, Language Language)> _reportedMissing = new();
     private TextTable[] _tables = { TextTable.Empty, TextTable.Empty };
     private Language _current;
     private bool _loaded;
@@ -99,7 +99,8 @@ public sealed class LocalisationSystem : EngineSystem
         EnsureLoaded();
         if (string.IsNullOrEmpty(key) || key == VoidKey) return "";
         if (_tables[(int)language].TryGet(key, out var text)) return text;
-        if (_reportedMissing.Add(key + "/" + language))
+        // Keyed by the pair, so a text that asks for a missing key every frame builds no string to check it.
+        if (_reportedMissing.Add((key, language)))
             Runtime?.Log.Warning($"No {NameOf(language)} text for the key {key}");
         return key;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavun.Engine.UI;
 
 namespace Tavun.Engine.Tweens;
 
@@ -164,7 +165,8 @@ public sealed class TweenSystem : EngineSystem
 
     /// <summary>
     /// Kills every tween of a target: the object given when it was made (a transform, a rectangle, an image,
-    /// a group) or the scene object it belongs to. Returns how many were killed.
+    /// a group) or the scene object it belongs to; a rectangle and its object's transform count as one
+    /// target. Returns how many were killed.
     /// </summary>
     public int Kill(object target, bool complete = false)
     {
@@ -224,9 +226,19 @@ public sealed class TweenSystem : EngineSystem
         return false;
     }
 
-    private static bool Matches(TweenState t, object target) =>
-        ReferenceEquals(t.Target, target) || ReferenceEquals(t.Owner, target)
-        || (t.Owner is Component c && ReferenceEquals(c.GameObject, target));
+    private static bool Matches(TweenState t, object target)
+    {
+        if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Owner, target)) return true;
+        if (t.Owner is Component c && ReferenceEquals(c.GameObject, target)) return true;
+        // An element's rectangle and its transform are one place on screen: a pulse made on the transform
+        // dies when code kills the rectangle's tweens, and the other way round.
+        return target switch
+        {
+            RectTransform r => ReferenceEquals(t.Target, r.Transform),
+            Transform tr => t.Target is RectTransform rt && ReferenceEquals(rt.Transform, tr),
+            _ => false,
+        };
+    }
 
     public override void SceneUnloading(Scene scene)
     {

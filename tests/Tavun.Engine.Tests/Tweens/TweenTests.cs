@@ -189,6 +189,33 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Killing_an_elements_rectangle_or_its_transform_kills_the_tweens_of_both()
+    {
+        var canvas = new GameObject("canvas").AddComponent<Tavun.Engine.UI.Canvas>();
+        Tavun.Engine.UI.RectTransform Element(string name)
+        {
+            var r = new GameObject(name).AddComponent<Tavun.Engine.UI.RectTransform>();
+            r.SetParent(canvas.Rect);
+            return r;
+        }
+        var offer = Element("offer");
+        var card = Element("card");
+        foreach (var r in new[] { offer, card })
+        {
+            Tween.LocalScale(r.Transform, 1.1f, 1f).SetLoops(-1, LoopType.Yoyo);
+            Tween.AnchoredPosition(r, new Vector2(0, -20), 0.5f);
+        }
+        var image = offer.GameObject.AddComponent<Tavun.Engine.UI.Image>();
+        Tween.Color(image, Color.Clear, 1f);
+        _host.Frames(2);
+
+        Assert.Equal(2, Tween.Kill(offer));
+        Assert.Equal(2, Tween.Kill(card.Transform));
+        Assert.True(Tween.IsTweening(image)); // the image's colour is its own
+        Assert.False(Tween.IsTweening(card));
+    }
+
+    [Fact]
     public void A_newer_tween_of_the_same_property_takes_over_without_the_old_completion()
     {
         bool oldDone = false;

@@ -52,4 +52,46 @@ public sealed class UiAllocationTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(painter.Calls > 0);
     }
+    [Fact]
+    public void Dragging_a_slider_or_the_cards_allocates_nothing_per_frame()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var track = ui.Panel("slider", null, new Vector2(800, 40), new Vector2(0, 300));
+        var slider = track.GameObject.AddComponent<Slider>();
+        float seen = 0;
+        slider.ValueChanged += v => seen = v;
+        var view = ui.Panel("Levels", null, new Vector2(1920, 500), new Vector2(0, -100));
+        var content = ui.Element("Content", view.RectTransform, new Vector2(400, 400));
+        for (int i = 0; i < 5; i++) ui.Panel("Card" + i, content, new Vector2(400, 400));
+        var cards = view.GameObject.AddComponent<Carousel>();
+        cards.content = content;
+        cards.pageSpacing = 600;
+        ui.Host.Frame();
+
+        void Hold(Vector2 from, float step)
+        {
+            ui.Input.Press(ui.Screen(from));
+            ui.Host.Frame();
+            for (int i = 1; i <= 20; i++)
+            {
+                ui.Input.MoveTo(ui.Screen(from + new Vector2(i * step, 0)));
+                ui.Host.Frame();
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 21; i <= 80; i++)
+            {
+                ui.Input.MoveTo(ui.Screen(from + new Vector2(i * step, 0)));
+                ui.Host.Frame();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            ui.Input.Release();
+            ui.Host.Frame();
+        }
+
+        Hold(new Vector2(-390, 300), 9f);
+        Assert.True(seen > 0.8f);
+        Hold(new Vector2(0, -100), -4f);
+        ui.Host.RunFor(1f);
+        Assert.True(cards.CurrentPage > 0);
+    }
 }

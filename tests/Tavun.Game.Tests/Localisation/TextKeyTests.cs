@@ -50,7 +50,8 @@ public sealed class TextKeyTests
             foreach (Match m in code.Matches(File.ReadAllText(file)))
                 if (!names.Contains(m.Groups[1].Value)) unknown.Add($"{Path.GetFileName(file)}: {m.Groups[1].Value}");
         }
-        // Scene data binds texts with "key: Name" and lists dialogue lines under "wordIds".
+        // Scene data binds texts with "key: Name" (a plain text field); fields typed as WordIDs, such as the
+        // dialogue lines, are checked by name when the scene loads.
         var key = new Regex(@"^\s*(?:key|bubbleKey|title|text)\s*:\s*""?([A-Za-z_][A-Za-z0-9_]*)""?\s*$", RegexOptions.Multiline);
         foreach (var folder in new[] { "scenes", "templates" })
         {
