@@ -5,7 +5,6 @@ using Tavun.Engine.Particles;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
-using Tavun.Game.Enemies;
 using Tavun.Game.Hazards;
 using Tavun.Game.Levels;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
@@ -33,7 +32,8 @@ public sealed class Life : Behaviour, IParticleCollisionHandler
     public Renderer? CanvasSlider;
 
     [NotSceneData] public Routine? HideBarCoroutine;
-    [NotSceneData] public Enemy? enemy;
+    [NotSceneData] public IEnemy? enemy;
+    [NotSceneData] public HitFlash? hitFlash;
     [NotSceneData] public Door? door;
     public bool isDestroyed;
     public float fire_damageInterval = 0.05f;
@@ -71,7 +71,8 @@ public sealed class Life : Behaviour, IParticleCollisionHandler
     protected override void Start()
     {
         initialLifePoints = lifePoints;
-        enemy = GetComponent<Enemy>();
+        enemy = GetComponent<IEnemy>();
+        hitFlash = GetComponent<HitFlash>();
         door = GetComponent<Door>();
         if (lifeBar is not null)
         {
@@ -109,7 +110,8 @@ public sealed class Life : Behaviour, IParticleCollisionHandler
         if (hideIfNotHit && active && !isDestroyed)
             HideBarCoroutine = StartRoutine(HideBarLater());
 
-        if (enemy is not null && EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.TriggerFindPlayer();
+        if (enemy is Component e && EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) enemy.TriggerFindPlayer();
+        if (active && amountDamage > 0f && hitFlash is not null && EngineObject.Exists(hitFlash)) hitFlash.Flash();
         if (door is not null && EngineObject.Exists(door) && door.GameObject.ActiveInHierarchy) door.ChangeDissolveValue();
 
         BurningCheck(amountDamage, damageEffect);
