@@ -12,22 +12,17 @@ public static class Layers
     {
         public readonly string?[] Names = new string?[32];
 
-        public Table() => SetDefaults(Names);
+        // Layers every project starts with.
+        public Table()
+        {
+            Names[0] = "Default";
+            Names[1] = "TransparentFX";
+            Names[2] = "Ignore Raycast";
+            Names[4] = "Water";
+            Names[5] = "UI";
+            Names[7] = "Player";
+        }
     }
-
-    private static void SetDefaults(string?[] names)
-    {
-        Array.Clear(names);
-        names[0] = "Default";
-        names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
-        names[7] = "Player";
-    }
-
-    /// <summary>Layers every project starts with.</summary>
-    public static void ResetToDefaults() => SetDefaults(Names);
 
     public static void SetName(int layer, string? name)
     {
