@@ -293,39 +293,66 @@ public sealed class Runtime
             // Nothing changed here, so nothing changes below either.
             return;
         }
-        go.SetActiveInHierarchyFlag(now);
-        var comps = go.Components;
         if (now)
         {
-            // By index: a step may add components; those wake on their own and are skipped here.
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (c.IsDestroyed) continue;
-                if (!c.Awoken)
-                {
-                    if (_batchDepth > 0) _pendingAwake.Add(c);
-                    else Wake(c);
-                }
-                else if (c.Enabled) DeliverEnable(c);
-                if (!go.ActiveInHierarchy) return; // a step switched it off again
-            }
+            // The whole branch counts as active before any step runs, so an enable step can play,
+            // read or switch what lies below it.
+            MarkActiveBranch(go);
+            DeliverActivation(go);
+            return;
         }
-        else
+        go.SetActiveInHierarchyFlag(false);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (c.IsDestroyed) continue;
-                DeliverDisable(c);
-                c.StopAllRoutines();
-            }
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            DeliverDisable(c);
+            c.StopAllRoutines();
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             RefreshActivation(child, before && child.ActiveInHierarchy);
+        }
+    }
+
+    // Sets the flags of a branch that is switching on; an inactive part of it is cleared, as a copy's
+    // objects may carry a flag from their making.
+    private static void MarkActiveBranch(GameObject go)
+    {
+        bool now = go.ComputeActiveInHierarchy();
+        if (!now && !go.ActiveInHierarchy) return;
+        go.SetActiveInHierarchyFlag(now);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkActiveBranch(children[i].GameObject);
+    }
+
+    // Creation and enable steps over a branch already marked active: parent before children, in order.
+    // Steps already delivered are skipped, so a branch a step switched on itself is not stepped twice.
+    private void DeliverActivation(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        // By index: a step may add components; those wake on their own and are skipped here.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (!c.Awoken)
+            {
+                if (_batchDepth > 0) _pendingAwake.Add(c);
+                else Wake(c);
+            }
+            else if (c.Enabled) DeliverEnable(c);
+            if (!go.ActiveInHierarchy) return; // a step switched it off again
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            DeliverActivation(children[i].GameObject);
+            if (!go.ActiveInHierarchy) return;
         }
     }
 

@@ -56,7 +56,7 @@ public class Shooting : Behaviour
 
     private readonly WaitForSeconds _gap = new(0);
     private WaitUntil? _aimed;
-    private int _obstacleMask;
+    private LayerMask _obstacleMask;
     private readonly HashSet<BulletType> _missingReported = new();
 
     public void SetActive(bool value) => isActive = value;

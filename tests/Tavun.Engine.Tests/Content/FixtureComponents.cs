@@ -52,6 +52,7 @@ public sealed class Kinds : Behaviour
     public List<Transform> waypoints = new();
     public GameObject? bulletTemplate;
     public Shooter? shooterTemplate;
+    public LayerMask mask;
     [SceneField] private int _secret = 0;
     [NotSceneData] public int runtimeOnly;
 

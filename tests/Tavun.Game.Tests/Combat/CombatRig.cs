@@ -5,7 +5,6 @@ using Tavun.Engine.Physics;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
-using Tavun.Game.Levels;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
 
 namespace Tavun.Game.Tests.Combat;
