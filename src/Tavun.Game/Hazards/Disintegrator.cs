@@ -31,7 +31,7 @@ public class Disintegrator : Behaviour, ICollisionReceiver, ITriggerReceiver
     public ParticleSystem? _particleSystem_1;
     public ParticleSystem? _particleSystem_2;
     /// <summary>What the wall rays hit.</summary>
-    public int layerMask;
+    public LayerMask layerMask;
     public TileMap? _tilemap;
     public GameObject? psTileDestory;
     public float speed = 2f;
