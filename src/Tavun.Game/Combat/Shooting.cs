@@ -137,13 +137,7 @@ public class Shooting : Behaviour
         return Angle(u, n) < AimTolerance;
     }
 
-    private static float Angle(Vector2 a, Vector2 b)
-    {
-        float lengths = a.Length() * b.Length();
-        if (lengths < 1e-15f) return 0f;
-        float cos = Math.Clamp(Vector2.Dot(a, b) / lengths, -1f, 1f);
-        return MathF.Acos(cos) * 180f / MathF.PI;
-    }
+    private static float Angle(Vector2 a, Vector2 b) => Angles.Between(a, b);
 
     private IEnumerator Volley(float t)
     {

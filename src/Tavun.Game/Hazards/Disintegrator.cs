@@ -89,8 +89,8 @@ public class Disintegrator : Behaviour, ICollisionReceiver, ITriggerReceiver
             int count = (int)Math.Round(d, MidpointRounding.ToEven) + 1;
             bool vertical = Same(dir, Vector3.UnitY) || Same(dir, -Vector3.UnitY);
             bool horizontal = Same(dir, Vector3.UnitX) || Same(dir, -Vector3.UnitX);
-            var left = SafeNormal(new Vector2(-dir.Y, dir.X));
-            var right = SafeNormal(new Vector2(dir.Y, -dir.X));
+            var left = Angles.SafeNormalize(new Vector2(-dir.Y, dir.X));
+            var right = Angles.SafeNormalize(new Vector2(dir.Y, -dir.X));
             for (int i = 0; i < count; i++)
             {
                 float x = a.X + dir.X * i + (horizontal ? 0.5f : 0f);
@@ -105,8 +105,6 @@ public class Disintegrator : Behaviour, ICollisionReceiver, ITriggerReceiver
     }
 
     private static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
-
-    private static Vector2 SafeNormal(Vector2 v) => v.LengthSquared() < 1e-12f ? Vector2.Zero : Vector2.Normalize(v);
 
     protected override void FixedUpdate()
     {
@@ -135,13 +133,9 @@ public class Disintegrator : Behaviour, ICollisionReceiver, ITriggerReceiver
 
     private void TurnToward(Vector2 toTarget, float maxDegrees)
     {
+        // Nothing to face when standing on the target: keep the current heading.
         if (toTarget.LengthSquared() < 1e-12f) return;
-        float wanted = MathF.Atan2(-toTarget.X, toTarget.Y) * 180f / MathF.PI;
-        float current = Transform.Rotation;
-        float delta = (wanted - current) % 360f;
-        if (delta > 180f) delta -= 360f;
-        else if (delta <= -180f) delta += 360f;
-        Transform.Rotation = current + Math.Clamp(delta, -maxDegrees, maxDegrees);
+        Transform.Rotation = Angles.RotateTowards(Transform.Rotation, Angles.OfUp(toTarget), maxDegrees);
     }
 
     /// <summary>

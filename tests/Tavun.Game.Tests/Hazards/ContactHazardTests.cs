@@ -23,7 +23,7 @@ public sealed class ContactHazardTests
         spikeGo.AddComponent<Damage>();
         spikeGo.AddComponent<Spike>().damageType = new DamageType { amountDamage = 20, layersToDamage = new LayerMask(-1) };
         spikeGo.SetActive(true);
-        var target = HazardRig.Body(rig, "Target", new Vector2(0, 2), layer);
+        var target = HazardParts.Body(rig, "Target", new Vector2(0, 2), layer);
         target.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(0, -6);
         rig.Host.RunFor(0.5f);
         Assert.Equal(hurt, target.lifePoints < 100);
@@ -60,7 +60,7 @@ public sealed class ContactHazardTests
         zoneGo.AddComponent<BoxCollider2D>().Also(b => { b.size = new Vector2(20, 20); b.isTrigger = true; });
         zoneGo.AddComponent<Blizzard>().blizardDirection = BlizardDirection.RIGHT;
         zoneGo.SetActive(true);
-        var enemy = HazardRig.Body(rig, "Enemy", Vector2.Zero, "Enemy", tag: "Enemy").GetComponent<Rigidbody2D>()!;
+        var enemy = HazardParts.Body(rig, "Enemy", Vector2.Zero, "Enemy", tag: "Enemy").GetComponent<Rigidbody2D>()!;
         rig.Host.Frames(2);
         float before = enemy.Velocity.X;
         rig.Host.Frames(10);

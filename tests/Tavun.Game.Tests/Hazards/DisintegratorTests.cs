@@ -225,8 +225,8 @@ public sealed class DisintegratorTests
     public void The_player_and_enemies_are_hurt_and_never_removed()
     {
         using var rig = new CombatRig();
-        var player = HazardRig.Body(rig, "Player", new Vector2(0, 0.6f), "Player", tag: "Player");
-        var enemy = HazardRig.Body(rig, "Enemy", new Vector2(0, -0.6f), "Enemy");
+        var player = HazardParts.Body(rig, "Player", new Vector2(0, 0.6f), "Player", tag: "Player");
+        var enemy = HazardParts.Body(rig, "Enemy", new Vector2(0, -0.6f), "Enemy");
         Body(rig, Vector2.Zero);
         rig.Host.Frames(3);
         Assert.True(player.lifePoints < 100);

@@ -128,23 +128,23 @@ public sealed class DoorTests
     public void An_opened_or_destroyed_door_opens_the_way_on_the_path_graph()
     {
         using var rig = new CombatRig();
-        var floor = HazardRig.Floor(rig, 12);
+        var floor = HazardParts.Floor(rig, 12);
         var opened = PlaceDoor(rig, new Vector2(3, 6));
         var shot = PlaceDoor(rig, new Vector2(8, 6));
-        var graph = HazardRig.Graph(rig, floor, "Doors");
+        var graph = HazardParts.Graph(rig, floor, "Doors");
         rig.Host.Frame();
-        Assert.False(HazardRig.Walkable(graph, new Vector2(3.5f, 6.5f)));
-        Assert.False(HazardRig.Walkable(graph, new Vector2(8.5f, 6.5f)));
+        Assert.False(HazardParts.Walkable(graph, new Vector2(3.5f, 6.5f)));
+        Assert.False(HazardParts.Walkable(graph, new Vector2(8.5f, 6.5f)));
 
         // Each queues its update before its collider goes; the update reads physics after that.
         opened.SwitchToOff();
         shot.M_Destroy(true);
         rig.Host.Frame();
-        Assert.True(HazardRig.Walkable(graph, new Vector2(3.5f, 6.5f)));
-        Assert.True(HazardRig.Walkable(graph, new Vector2(8.5f, 6.5f)));
+        Assert.True(HazardParts.Walkable(graph, new Vector2(3.5f, 6.5f)));
+        Assert.True(HazardParts.Walkable(graph, new Vector2(8.5f, 6.5f)));
 
         opened.SwitchToOn();
         rig.Host.Frame();
-        Assert.False(HazardRig.Walkable(graph, new Vector2(3.5f, 6.5f)));
+        Assert.False(HazardParts.Walkable(graph, new Vector2(3.5f, 6.5f)));
     }
 }

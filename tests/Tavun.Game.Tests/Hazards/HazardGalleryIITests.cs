@@ -87,7 +87,7 @@ public sealed class HazardGalleryIITests : IDisposable
     [Fact]
     public void The_disintegrator_eats_the_corridor_walls_and_what_stands_in_it_and_agents_can_pass()
     {
-        var walls = Root("Walls").GetComponent<TileMap>()!;
+        var walls = Root("Level").Transform.Find("Walls")!.GameObject.GetComponent<TileMap>()!;
         int tiles = walls.TileCount;
         var spikes = Root("Spikes_G");
         var box = Root("Box_G");

@@ -41,9 +41,9 @@ public sealed class PropTests : IDisposable
     public void A_moved_box_tags_the_graph_where_it_goes_and_the_tag_stays_behind()
     {
         using var rig = new CombatRig();
-        var floor = HazardRig.Floor(rig, 12);
+        var floor = HazardParts.Floor(rig, 12);
         var box = PlaceBox(rig, new Vector2(3.5f, 3.5f));
-        var graph = HazardRig.Graph(rig, floor);
+        var graph = HazardParts.Graph(rig, floor);
         rig.Host.Frame();
         Assert.Equal(1, graph.NodeAt(new Vector3(3.5f, 3.5f, 0)).Tag);
         Assert.Equal(0, graph.NodeAt(new Vector3(7.5f, 3.5f, 0)).Tag);
