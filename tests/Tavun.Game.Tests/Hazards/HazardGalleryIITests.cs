@@ -18,9 +18,6 @@ public sealed class HazardGalleryIITests : IDisposable
 
     public HazardGalleryIITests()
     {
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
-        DataManager.ClearInstance();
         _host = new HeadlessHost(random: new SeededRandom(5)) { FrameLength = 1f / 60f };
         InputSystem.For(_host.Runtime).Source = new FakeInputSource();
         GameSetup.Configure(_host.Runtime);
@@ -31,9 +28,6 @@ public sealed class HazardGalleryIITests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        DataManager.ClearInstance();
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
     }
 
     private GameObject Root(string name) => _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == name);

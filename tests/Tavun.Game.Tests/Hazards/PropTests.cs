@@ -9,12 +9,8 @@ using Tavun.Game.Tests.Combat;
 namespace Tavun.Game.Tests.Hazards;
 
 /// <summary>Boxes, waypoint markers, teleporter pads, attached objects and the test mover.</summary>
-public sealed class PropTests : IDisposable
+public sealed class PropTests
 {
-    public PropTests() => AudioManager.ResetForTests();
-
-    public void Dispose() => AudioManager.ResetForTests();
-
     private static Box PlaceBox(CombatRig rig, Vector2 at)
     {
         var c = rig.Body<BoxCollider2D>("Box", at, "Box", RigidbodyType2D.Dynamic, b => b.size = Vector2.One);
