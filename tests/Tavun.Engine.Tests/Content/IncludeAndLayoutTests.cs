@@ -41,7 +41,6 @@ public sealed class IncludeAndLayoutTests : IDisposable
 
     public IncludeAndLayoutTests()
     {
-        Layers.ResetToDefaults();
         Layers.SetName(22, "Walls");
         Listener.Journal.Clear();
         _content.Write("rigs/Base.yaml", Rig)

@@ -29,7 +29,6 @@ public sealed class OverrideAndMaskTests : IDisposable
 
     public OverrideAndMaskTests()
     {
-        Layers.ResetToDefaults();
         Layers.SetName(8, "Enemy");
         Layers.SetName(14, "Obstacles");
         Listener.Journal.Clear();

@@ -15,9 +15,6 @@ public sealed class LevelTestSceneTests : IDisposable
 
     public LevelTestSceneTests()
     {
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
-        DataManager.ClearInstance();
         _host = new HeadlessHost(random: new SeededRandom(11)) { FrameLength = 1f / 60f };
         InputSystem.For(_host.Runtime).Source = _input;
         GameSetup.Configure(_host.Runtime);
@@ -28,9 +25,6 @@ public sealed class LevelTestSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        DataManager.ClearInstance();
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
     }
 
     private GameObject Player => _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Player");

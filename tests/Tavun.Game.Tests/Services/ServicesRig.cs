@@ -11,7 +11,6 @@ public sealed class ServicesRig : IDisposable
     public ServicesRig()
     {
         Profile = new ProfileHost();
-        AdsManager.ClearInstance();
         PlatformServices.Install(Runtime, new PlatformServices(PlayGames, Backend, Ads, Update, Network));
     }
 
@@ -48,6 +47,5 @@ public sealed class ServicesRig : IDisposable
     public void Dispose()
     {
         Profile.Dispose();
-        AdsManager.ClearInstance();
     }
 }
