@@ -27,7 +27,12 @@ public partial class GPManager : Behaviour
     public const string ReadErrorMessage = "Errore durante la lettura dei dati di gioco: ";
     public const string SaveErrorMessage = "Errore nel salvataggio del gioco: ";
 
-    public static GPManager? Instance { get; set; }
+    /// <summary>The current run's game-service manager.</summary>
+    public static GPManager? Instance
+    {
+        get => RunSlot<GPManager>.Current;
+        set => RunSlot<GPManager>.Set(Runtime.Current, value);
+    }
 
     /// <summary>The server authorisation code; empty until the sign-in delivers one. Never logged or stored.</summary>
     [NotSceneData] public string Token = "";
@@ -65,13 +70,14 @@ public partial class GPManager : Behaviour
     protected override void Awake()
     {
         var playGames = PlayGames;
-        if (EngineObject.Exists(Instance) && Instance != this)
+        var kept = RunSlot<GPManager>.Get(Runtime);
+        if (EngineObject.Exists(kept) && kept != this)
         {
             playGames.Activate();
             Runtime.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        RunSlot<GPManager>.Set(Runtime, this);
         Runtime.DontDestroyOnLoad(GameObject);
         playGames.Activate();
         if (playGames is IAchievementCatalog catalog)
@@ -79,10 +85,7 @@ public partial class GPManager : Behaviour
                 catalog.Define(new AchievementDefinition(row.id, TitleOf(row.name), row.isIncremental, row.requiredSteps));
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => RunSlot<GPManager>.Clear(Runtime, this);
 
     protected override void Start() => StartRoutine(SignInChain());
 

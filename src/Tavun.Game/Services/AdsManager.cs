@@ -10,7 +10,8 @@ namespace Tavun.Game.Services;
 /// </summary>
 public class AdsManager : Behaviour, IAdInitializationListener
 {
-    public static AdsManager? Instance { get; private set; }
+    /// <summary>The current run's advertisement manager.</summary>
+    public static AdsManager? Instance => RunSlot<AdsManager>.Current;
 
     public string androidGameId = "";
 
@@ -33,12 +34,13 @@ public class AdsManager : Behaviour, IAdInitializationListener
 
     protected override void Awake()
     {
-        if (EngineObject.Exists(Instance) && Instance != this)
+        var kept = RunSlot<AdsManager>.Get(Runtime);
+        if (EngineObject.Exists(kept) && kept != this)
         {
             Runtime.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        RunSlot<AdsManager>.Set(Runtime, this);
         Runtime.DontDestroyOnLoad(GameObject);
         gameId = androidGameId;
         var ads = PlatformServices.For(Runtime).Ads;
@@ -47,7 +49,7 @@ public class AdsManager : Behaviour, IAdInitializationListener
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        RunSlot<AdsManager>.Clear(Runtime, this);
     }
 
     public void OnInitializationComplete()
@@ -59,7 +61,4 @@ public class AdsManager : Behaviour, IAdInitializationListener
 
     public void OnInitializationFailed(AdInitializationError error, string message)
         => Runtime.Log.Info("Ads Log - Ads Initialized FAILED");
-
-    /// <summary>Forgets the live instance (a new run in the same process, as in tests).</summary>
-    internal static void ClearInstance() => Instance = null;
 }

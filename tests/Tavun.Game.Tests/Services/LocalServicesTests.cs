@@ -17,8 +17,6 @@ public sealed class LocalServicesTests : IDisposable
 
     public void Dispose()
     {
-        ProfileHost.ResetStatics();
-        AdsManager.ClearInstance();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
@@ -27,8 +25,6 @@ public sealed class LocalServicesTests : IDisposable
     {
         public Device(string dataFolder, string cloud, Action<DataManager>? seed = null, bool offline = false)
         {
-            ProfileHost.ResetStatics();
-            AdsManager.ClearInstance();
             Host = new HeadlessHost(dataFolder);
             var store = SaveStore.InDataFolder(dataFolder, null, Host.Runtime.Log);
             Host.Runtime.AddSystem(new SaveFileService(store, new SaveSettings(ProfileHost.Password, ProfileHost.Salt)));
@@ -42,7 +38,6 @@ public sealed class LocalServicesTests : IDisposable
                 seed(dm);
                 dm.SaveGlobalVariable();
                 Host.Runtime.DestroyImmediate(dm.GameObject);
-                ProfileHost.ResetStatics();
             }
             Host.Runtime.Scenes.LoadImmediately(Tavun.Game.GameSetup.StartupScene);
             Host.Frames(12);

@@ -12,7 +12,6 @@ public sealed class ServicesRig : IDisposable
     public ServicesRig()
     {
         Profile = new ProfileHost();
-        AdsManager.ClearInstance();
         PlatformServices.Install(Runtime, new PlatformServices(PlayGames, Backend, Ads, Update, Network));
     }
 
@@ -74,6 +73,5 @@ public sealed class ServicesRig : IDisposable
     public void Dispose()
     {
         Profile.Dispose();
-        AdsManager.ClearInstance();
     }
 }
