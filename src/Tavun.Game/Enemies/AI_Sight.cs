@@ -20,7 +20,7 @@ public sealed class AI_Sight : Behaviour
     public float evadedRange = 15f;
 
     /// <summary>What the sight rays can meet: the player's layer and the layers that block sight.</summary>
-    public int visibilityLayer;
+    public LayerMask visibilityLayer;
 
     /// <summary>The barrels; each must have a clear way to the player's outline for a shot.</summary>
     public List<Transform> pointOfView = new();
@@ -86,7 +86,7 @@ public sealed class AI_Sight : Behaviour
         var up = Transform.Up;
         bool facing = AI_utilityFunction.RaycastTargetVisible(GameObject, up, evadedRange, player, visibilityLayer);
         if (pointOfView.Count == 0) return facing;
-        int mask = visibilityLayer & ~(1 << player.Layer);
+        int mask = visibilityLayer.Value & ~(1 << player.Layer);
         if (_playerCollider is null || !EngineObject.Exists(_playerCollider)) _playerCollider = player.GetComponent<Collider2D>();
         bool clear = true;
         for (int i = 0; i < pointOfView.Count; i++)

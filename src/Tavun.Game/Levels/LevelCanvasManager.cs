@@ -9,11 +9,11 @@ namespace Tavun.Game.Levels;
 /// <summary>
 /// The in-level interface on the canvas tagged "LevelCanvas": the life and shield bars, the sprint
 /// button with its charge gauges, the damage flash and the game-over panel. The player's parts reach
-/// the HUD only through here.
+/// it only as an <see cref="IPlayerHud"/>.
 /// </summary>
-public class LevelCanvasManager : Behaviour
+public class LevelCanvasManager : Behaviour, IPlayerHud
 {
-    public const string LevelCanvasTag = "LevelCanvas";
+    public const string LevelCanvasTag = PlayerHud.Tag;
 
     // Scene data.
     [SceneField] private Joystick? Joystick = null;

@@ -12,28 +12,24 @@ public class PhysicsSettingsTests
         Assert.NotNull(folder);
         var s = PhysicsSettings.LoadFromContent(folder!);
         Assert.Equal("Player", s.LayerName(7));
-        try
-        {
-            s.ApplyLayerNames();
-            int player = Layers.NameToLayer("Player"), shot = Layers.NameToLayer("PlayerBullet"), enemy = Layers.NameToLayer("Enemy");
-            Assert.Equal(7, player);
-            Assert.True(shot > 0 && enemy > 0);
-            Assert.False(s.LayersCollide(player, shot));
-            Assert.False(s.LayersCollide(shot, player));
-            Assert.True(s.LayersCollide(enemy, shot));
-            Assert.True(s.MaxNearestNodeDistance > 0);
-        }
-        finally
-        {
-            Layers.ResetToDefaults();
-        }
+        using var host = new HeadlessHost(); // the layer names belong to a run
+        s.ApplyLayerNames();
+        int player = Layers.NameToLayer("Player"), shot = Layers.NameToLayer("PlayerBullet"), enemy = Layers.NameToLayer("Enemy");
+        Assert.Equal(7, player);
+        Assert.True(shot > 0 && enemy > 0);
+        Assert.False(s.LayersCollide(player, shot));
+        Assert.False(s.LayersCollide(shot, player));
+        Assert.True(s.LayersCollide(enemy, shot));
+        Assert.True(s.MaxNearestNodeDistance > 0);
     }
 
     [Theory]
     [InlineData("layers:\n  7: Player\n  40: Far\n", 3, "0 to 31")]
     [InlineData("layers:\n  7: Player\nignore:\n  - [Player, Nobody]\n", 4, "unknown layer 'Nobody'")]
-    [InlineData("layers:\n  7: Hero\n", 1, "layer 7 must be named")]
-    [InlineData("speed: 3\n", 1, "unknown setting")]
+    [InlineData("layers:\n  7: Hero\n", 2, "layer 7 must be named")]
+    [InlineData("speed: 3\n", 1, "has no data field 'speed'")]
+    [InlineData("layers:\n  7: Player\n  8: Player\n", 3, "used twice")]
+    [InlineData("ignore:\n  - [Player]\n", 2, "must be a pair")]
     [InlineData("navigation:\n  maxNearestNodeDistance: -2\n", 2, "positive")]
     [InlineData("layers: [\n", 2, "")]
     [InlineData("layers:\n  7: Player\n  [1, 2]: Odd\n", 3, "plain text")]

@@ -22,9 +22,6 @@ internal sealed class EnemyRig : IDisposable
 
     public EnemyRig(string[]? floor = null, Vector2? floorOrigin = null, IRandomSource? random = null, bool graph = true)
     {
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
-        LevelStatsManager.CurrentLevelStats = null;
         Host = new HeadlessHost(random: random ?? new SeededRandom(5)) { FrameLength = 0.02f };
         PhysicsWorld.Of(Runtime);
         Journal = new GameObject("Journal", Runtime).AddComponent<ShotJournal>();
@@ -177,9 +174,6 @@ internal sealed class EnemyRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LevelStatsManager.CurrentLevelStats = null;
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
     }
 }
 
