@@ -1,8 +1,9 @@
+using Tavun.Engine;
 using Tavun.Engine.Content;
 using Tavun.Engine.Hosting;
 using Tavun.Game;
 
-namespace Tavun.Engine.Tests.Content;
+namespace Tavun.Game.Tests.Content;
 
 /// <summary>The game's own content: every scene of the index and every template loads and runs.</summary>
 public sealed class AllContentTests : IDisposable
