@@ -8,6 +8,7 @@ using Tavun.Engine.Cameras;
 using Tavun.Engine.Input;
 using Tavun.Engine.Particles;
 using Tavun.Engine.Rendering;
+using Tavun.Engine.TileMaps;
 
 using Color = Raylib_cs.Color;
 using EngineColor = Tavun.Engine.Color;

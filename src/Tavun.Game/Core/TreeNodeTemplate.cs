@@ -1,4 +1,4 @@
-namespace Tavun.Game.Frontend;
+namespace Tavun.Game.Core;
 
 /// <summary>Which node template the upgrade tree screen draws a kind with.</summary>
 public enum TreeNodeTemplate

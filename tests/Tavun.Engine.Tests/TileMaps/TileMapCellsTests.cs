@@ -1,10 +1,9 @@
 using System.Numerics;
 using Tavun.Engine.Rendering;
 using Tavun.Engine.Tests.Physics;
-using Tavun.Engine.Tests.TileMaps;
 using Tavun.Engine.TileMaps;
 
-namespace Tavun.Engine.Tests.Rendering;
+namespace Tavun.Engine.Tests.TileMaps;
 
 public sealed class TileMapCellsTests
 {

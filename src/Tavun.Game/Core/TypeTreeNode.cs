@@ -1,4 +1,4 @@
-namespace Tavun.Game.Frontend;
+namespace Tavun.Game.Core;
 
 /// <summary>What an upgrade node grants.</summary>
 public enum TypeTreeNode

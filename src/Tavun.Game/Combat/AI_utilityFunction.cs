@@ -5,7 +5,7 @@ using Tavun.Engine.Navigation;
 using Tavun.Engine.Physics;
 using Tavun.Engine.TileMaps;
 
-namespace Tavun.Game.Enemies;
+namespace Tavun.Game.Combat;
 
 /// <summary>
 /// The geometric and navigation questions the enemies, the bosses and the player's aim all ask: is a

@@ -1,4 +1,4 @@
-namespace Tavun.Game.Frontend;
+namespace Tavun.Game.Core;
 
 /// <summary>How the upgrade tree screen shows a node.</summary>
 public enum treeNodeState

@@ -1,6 +1,6 @@
 using Tavun.Game.Core;
 
-namespace Tavun.Game.Frontend;
+namespace Tavun.Game.Core;
 
 /// <summary>
 /// The upgrade catalogue: 45 fixed nodes, built afresh in code on every call. Only the ids persist

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tavun.Engine.TileMaps;
+using Tavun.Engine.Rendering;
 
-namespace Tavun.Engine.Rendering;
+namespace Tavun.Engine.TileMaps;
 
 /// <summary>
 /// Draws a grid of floor and wall cells: dark panels for the floor, solid walls, and a glowing line

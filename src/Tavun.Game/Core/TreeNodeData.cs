@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tavun.Game.Core;
 
-namespace Tavun.Game.Frontend;
+namespace Tavun.Game.Core;
 
 /// <summary>One node of the upgrade catalogue, linked to the nodes before and after it.</summary>
 public sealed class TreeNodeData

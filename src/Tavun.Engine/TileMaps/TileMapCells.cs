@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tavun.Engine.TileMaps;
+using Tavun.Engine.Rendering;
 
-namespace Tavun.Engine.Rendering;
+namespace Tavun.Engine.TileMaps;
 
 /// <summary>
 /// Feeds a <see cref="TileMapRenderer"/> from the game's tile maps: every tile of the walls map is a

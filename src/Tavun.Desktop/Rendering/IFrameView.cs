@@ -1,6 +1,6 @@
 using Tavun.Engine;
 
-namespace Tavun.Desktop;
+namespace Tavun.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the running game into the window, after the frame has been stepped. A view
