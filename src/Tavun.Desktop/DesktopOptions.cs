@@ -14,6 +14,8 @@ public sealed class DesktopOptions
         "  --scene NAME            start in the named scene instead of the start-up scene\n" +
         "  --screenshot FILE.png   render some frames, write a PNG of the window to FILE.png and exit\n" +
         "  --frames N              frames to render before the screenshot (default 120), or before closing\n" +
+        "  --demo-look             show the look demo (every shape, lights, bloom, particles, cameras) instead of a scene\n" +
+        "  --low                   with --demo-look: start at the Low graphics level (G switches)\n" +
         "  --help                  show this text";
 
     /// <summary>Given with <c>--data-dir</c>; the data folder itself is resolved by the engine.</summary>
@@ -28,13 +30,19 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private init; }
 
+    /// <summary>Run the look demo instead of a scene.</summary>
+    public bool DemoLook { get; private init; }
+
+    /// <summary>The look demo starts at the Low graphics level.</summary>
+    public bool Low { get; private init; }
+
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         string? dataDir = null, scene = null, screenshot = null;
         int? frames = null;
-        bool help = false;
+        bool help = false, demoLook = false, low = false;
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -43,6 +51,12 @@ public sealed class DesktopOptions
                 case "--help":
                 case "-h":
                     help = true;
+                    break;
+                case "--demo-look":
+                    demoLook = true;
+                    break;
+                case "--low":
+                    low = true;
                     break;
                 case "--data-dir":
                 case "--scene":
@@ -80,7 +94,20 @@ public sealed class DesktopOptions
                     return null;
             }
         }
+        if (demoLook && scene is not null)
+        {
+            error = "--demo-look shows its own scene: leave out --scene";
+            return null;
+        }
+        if (low && !demoLook)
+        {
+            error = "--low goes with --demo-look (the game takes its graphics level from the settings)";
+            return null;
+        }
         if (screenshot is not null && frames is null) frames = DefaultScreenshotFrames;
-        return new DesktopOptions { DataDir = dataDir, Scene = scene, ScreenshotPath = screenshot, Frames = frames, ShowHelp = help };
+        return new DesktopOptions
+        {
+            DataDir = dataDir, Scene = scene, ScreenshotPath = screenshot, Frames = frames, ShowHelp = help, DemoLook = demoLook, Low = low,
+        };
     }
 }

@@ -1,5 +1,3 @@
-using Microsoft.CodeAnalysis;
-
 namespace Tavun.Desktop.Tests.Architecture;
 
 /// <summary>
@@ -14,48 +12,48 @@ public class FolderCycleTests
 
     // The object model is one layer spread over three folders: a component starts routines and carries
     // wired events, and both name the component they belong to.
-    private static readonly Dictionary<string, string> EngineLayers = new() { ["Events"] = "Core", ["Routines"] = "Core" };
-
-    private static FolderGraph Graph(string project, string assembly) =>
-        FolderGraph.Build(ProjectSources.Read(project), ProjectSources.References(assembly), ["Levels/Scripts"],
-            project == "Tavun.Engine" ? EngineLayers : null);
-
-    public static TheoryData<string, string> Projects => new()
+    private static readonly Dictionary<string, string> Layers = new()
     {
-        { "Tavun.Engine", "Tavun.Engine" },
-        { "Tavun.Game", "Tavun.Game" },
-        { "Tavun.Desktop", "Tavun" },
+        ["Tavun.Engine/Events"] = "Tavun.Engine/Core",
+        ["Tavun.Engine/Routines"] = "Tavun.Engine/Core",
     };
 
-    [Theory]
-    [MemberData(nameof(Projects))]
-    public void No_two_folders_of_a_project_use_each_other(string project, string assembly)
+    private static readonly Lazy<FolderGraph> Source = new(() =>
+        FolderGraph.Build(ProjectSources.ReadAll(), ProjectSources.References(), ["Tavun.Game/Levels/Scripts"], Layers));
+
+    [Fact]
+    public void No_two_folders_of_a_project_use_each_other()
     {
-        var graph = Graph(project, assembly);
+        var graph = Source.Value;
         var cycles = graph.Cycles();
         Assert.True(cycles.Count == 0,
-            $"{project} has folders that use each other; break each loop with a small interface on the lower side:\n" +
+            "Folders that use each other (break each loop with a small interface on the lower side):\n" +
             string.Join("\n", cycles.SelectMany(c => graph.Describe(c))));
     }
 
     [Fact]
     public void Game_folders_use_only_the_folders_before_them()
     {
-        var graph = Graph("Tavun.Game", "Tavun.Game");
         var wrong = new List<string>();
-        foreach (var (from, targets) in graph.Edges)
+        foreach (var (from, targets) in Source.Value.Edges)
         {
-            if (from.Length == 0) continue;
-            int rank = Array.IndexOf(GameOrder, from);
-            if (rank < 0) { wrong.Add($"{from} is not in the folder order (add it where it belongs)"); continue; }
+            if (FolderGraph.ProjectOf(from) != "Tavun.Game" || FolderGraph.InProject(from).Length == 0) continue;
+            int rank = Rank(FolderGraph.InProject(from), wrong);
             foreach (var (to, where) in targets)
             {
-                int target = to.Length == 0 ? int.MaxValue : Array.IndexOf(GameOrder, to);
-                if (target < 0) wrong.Add($"{to} is not in the folder order (add it where it belongs)");
-                else if (target > rank) wrong.Add($"{from} → {FolderGraph.Show(to)} ({where})");
+                var target = FolderGraph.InProject(to);
+                if (target.Length == 0) wrong.Add($"{from} uses the set-up at the top ({where})");
+                else if (Rank(target, wrong) > rank) wrong.Add($"{from} → {to} ({where})");
             }
         }
-        Assert.True(wrong.Count == 0, "Game folders reach forward:\n" + string.Join("\n", wrong.Distinct()));
+        Assert.True(wrong.Count == 0, "Game folders that reach forward:\n" + string.Join("\n", wrong.Distinct()));
+    }
+
+    private static int Rank(string folder, List<string> wrong)
+    {
+        int rank = Array.IndexOf(GameOrder, folder);
+        if (rank < 0) wrong.Add($"Tavun.Game/{folder} has no place in the folder order yet (add it where it belongs)");
+        return rank;
     }
 
     [Fact]
@@ -65,16 +63,16 @@ public class FolderCycleTests
         // typed `var`, which a scan of names or namespaces would miss.
         var sources = new Dictionary<string, string>
         {
-            ["A/Ship.cs"] = "namespace N; public class Ship { public Gun Gun = new(); public int Hull => 3; }",
-            ["C/Yard.cs"] = "namespace N; public static class Yard { public static Ship Make() => new(); }",
-            ["B/Gun.cs"] = "namespace N; public class Gun { public int Fire() { var s = Yard.Make(); return s.Hull; } }",
-            ["D/Range.cs"] = "namespace N; public static class Range { public static int Test(Gun g) => g.Fire(); }",
+            ["P/A/Ship.cs"] = "namespace N; public class Ship { public Gun Gun = new(); public int Hull => 3; }",
+            ["P/C/Yard.cs"] = "namespace N; public static class Yard { public static Ship Make() => new(); }",
+            ["P/B/Gun.cs"] = "namespace N; public class Gun { public int Fire() { var s = Yard.Make(); return s.Hull; } }",
+            ["P/D/Range.cs"] = "namespace N; public static class Range { public static int Test(Gun g) => g.Fire(); }",
         };
-        var graph = FolderGraph.Build(sources, ProjectSources.References("none"));
+        var graph = FolderGraph.Build(sources, ProjectSources.References());
 
         var cycle = Assert.Single(graph.Cycles());
-        Assert.Equal(["A", "B", "C"], cycle);
-        Assert.Contains("Hull", graph.Edges["B"]["A"]);
-        Assert.Equal(["B"], graph.Edges["D"].Keys);
+        Assert.Equal(["P/A", "P/B", "P/C"], cycle);
+        Assert.Contains("Hull", graph.Edges["P/B"]["P/A"]);
+        Assert.Equal(["P/B"], graph.Edges["P/D"].Keys);
     }
 }

@@ -7,8 +7,10 @@ namespace Tavun.Desktop.Tests.Architecture;
 
 /// <summary>
 /// Which folder of a project uses which, worked out from the symbols every name in a file binds to.
-/// Namespaces are no guide here (several folders share one), so the project is compiled in memory and
-/// each use is traced to the file that declares what it names.
+/// Namespaces are no guide here (several folders share one), so the projects are compiled in memory
+/// (together, from source) and each use is traced to the file that declares what it names. A folder is
+/// written "Project/Folder"; uses between projects are left out (the project references already point
+/// one way).
 /// </summary>
 public sealed class FolderGraph
 {
@@ -17,11 +19,14 @@ public sealed class FolderGraph
 
     private readonly Dictionary<string, Dictionary<string, string>> _edges = new(StringComparer.Ordinal);
 
+    private static readonly HashSet<string> SameAssemblyOnly = ["CS0507"];
+
     /// <summary>
-    /// Compiles <paramref name="sources"/> (path → text) against <paramref name="references"/> and
-    /// builds the graph. A file's folder is its first directory under the project (files at the top are
-    /// folder ""), except under a directory listed in <paramref name="nestedFolders"/>, which counts on
-    /// its own (e.g. "Levels/Scripts"); <paramref name="layers"/> joins folders into one (folder → the one it joins).
+    /// Compiles <paramref name="sources"/> ("Project/path" → text) against <paramref name="references"/>
+    /// and builds the graph. A file's folder is its project and first directory ("Project" alone for the
+    /// files at the top), except under a directory listed in <paramref name="nestedFolders"/>, which
+    /// counts on its own (e.g. "Tavun.Game/Levels/Scripts"); <paramref name="layers"/> joins folders into
+    /// one (folder → the one it joins).
     /// </summary>
     public static FolderGraph Build(IReadOnlyDictionary<string, string> sources, IEnumerable<MetadataReference> references,
         IReadOnlyCollection<string>? nestedFolders = null, IReadOnlyDictionary<string, string>? layers = null)
@@ -31,7 +36,11 @@ public sealed class FolderGraph
         var compilation = CSharpCompilation.Create("FolderGraph", trees, references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable,
                 allowUnsafe: true));
-        var broken = compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).Take(5).ToList();
+        // Several assemblies compiled as one: an override of a `protected internal` step is written
+        // `protected` outside the engine, which is right there and only wrong here. Anything else that
+        // does not compile would leave names unbound, so it stops the test.
+        var broken = compilation.GetDiagnostics()
+            .Where(d => d.Severity == DiagnosticSeverity.Error && !SameAssemblyOnly.Contains(d.Id)).Take(5).ToList();
         if (broken.Count > 0)
             throw new InvalidOperationException("The sources do not compile on their own:\n" + string.Join("\n", broken));
 
@@ -54,7 +63,7 @@ public sealed class FolderGraph
                 foreach (var path in DeclaringFiles(symbol))
                 {
                     var to = FolderOf(path);
-                    if (to != from) found.Add((from, to, $"{Path.GetFileName(tree.FilePath)}: {node}"));
+                    if (to != from && ProjectOf(to) == ProjectOf(from)) found.Add((from, to, $"{Path.GetFileName(tree.FilePath)}: {node}"));
                 }
             }
         });
@@ -92,13 +101,27 @@ public sealed class FolderGraph
             if (location.IsInSource && location.SourceTree is { } tree) yield return tree.FilePath;
     }
 
-    private static string FolderOf(string relativePath, IReadOnlyCollection<string> nested)
+    private static string FolderOf(string path, IReadOnlyCollection<string> nested)
     {
-        var dir = Path.GetDirectoryName(relativePath)?.Replace('\\', '/') ?? "";
+        var dir = Path.GetDirectoryName(path)?.Replace('\\', '/') ?? "";
         foreach (var n in nested)
             if (dir == n || dir.StartsWith(n + "/", StringComparison.Ordinal)) return n;
-        int slash = dir.IndexOf('/');
-        return slash < 0 ? dir : dir[..slash];
+        var parts = dir.Split('/');
+        return parts.Length == 1 ? parts[0] : parts[0] + "/" + parts[1];
+    }
+
+    /// <summary>The project a folder belongs to.</summary>
+    public static string ProjectOf(string folder)
+    {
+        int slash = folder.IndexOf('/');
+        return slash < 0 ? folder : folder[..slash];
+    }
+
+    /// <summary>A folder's name inside its project ("" for the files at the top).</summary>
+    public static string InProject(string folder)
+    {
+        int slash = folder.IndexOf('/');
+        return slash < 0 ? "" : folder[(slash + 1)..];
     }
 
     /// <summary>The groups of two or more folders that reach one another, each sorted, with the uses that close them.</summary>
@@ -145,5 +168,5 @@ public sealed class FolderGraph
                     if (group.Contains(to)) yield return $"{Show(from)} → {Show(to)} ({where})";
     }
 
-    internal static string Show(string folder) => folder.Length == 0 ? "(top)" : folder;
+    internal static string Show(string folder) => folder.Contains('/') ? folder : folder + " (top)";
 }

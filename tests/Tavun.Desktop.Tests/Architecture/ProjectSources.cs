@@ -18,25 +18,36 @@ public static class ProjectSources
         throw new InvalidOperationException("Tavun.slnx not found above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>Every .cs file of src/<paramref name="project"/> (build output left out), by path relative to the project.</summary>
-    public static Dictionary<string, string> Read(string project)
+    /// <summary>The projects under src/.</summary>
+    public static IEnumerable<string> Projects() =>
+        Directory.EnumerateDirectories(Path.Combine(RepositoryRoot(), "src"))
+            .Where(d => Directory.EnumerateFiles(d, "*.csproj").Any())
+            .Select(d => Path.GetFileName(d)!)
+            .Order(StringComparer.Ordinal);
+
+    /// <summary>Every .cs file of every project under src/ (build output left out), by "Project/path in the project".</summary>
+    public static Dictionary<string, string> ReadAll()
     {
-        var root = Path.Combine(RepositoryRoot(), "src", project);
         var files = new Dictionary<string, string>(StringComparer.Ordinal) { ["<implicit usings>.cs"] = ImplicitUsings };
-        foreach (var path in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        foreach (var project in Projects())
         {
-            var relative = Path.GetRelativePath(root, path).Replace('\\', '/');
-            if (relative.StartsWith("bin/", StringComparison.Ordinal) || relative.StartsWith("obj/", StringComparison.Ordinal)) continue;
-            files[relative] = File.ReadAllText(path);
+            var root = Path.Combine(RepositoryRoot(), "src", project);
+            foreach (var path in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(root, path).Replace('\\', '/');
+                if (relative.StartsWith("bin/", StringComparison.Ordinal) || relative.StartsWith("obj/", StringComparison.Ordinal)) continue;
+                files[project + "/" + relative] = File.ReadAllText(path);
+            }
         }
         return files;
     }
 
     /// <summary>
-    /// The platform and every assembly beside the tests, except <paramref name="ownAssembly"/> itself
-    /// (its types come from the sources).
+    /// The platform and the libraries beside the tests, not the game's own assemblies: their types come
+    /// from the sources (the compiler here may be older than the build's, so reading them as sources is
+    /// the safe way across language versions).
     /// </summary>
-    public static List<MetadataReference> References(string ownAssembly)
+    public static List<MetadataReference> References()
     {
         var paths = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         var platform = (string?)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") ?? "";
@@ -44,7 +55,8 @@ public static class ProjectSources
             paths.TryAdd(Path.GetFileNameWithoutExtension(p), p);
         foreach (var p in Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
             paths.TryAdd(Path.GetFileNameWithoutExtension(p), p);
-        paths.Remove(ownAssembly);
+        foreach (var own in paths.Keys.Where(k => k == "Tavun" || k.StartsWith("Tavun.", StringComparison.Ordinal)).ToList())
+            paths.Remove(own);
         return paths.Values.Select(p => (MetadataReference)MetadataReference.CreateFromFile(p)).ToList();
     }
 }

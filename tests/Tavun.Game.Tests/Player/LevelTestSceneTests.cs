@@ -4,6 +4,7 @@ using Tavun.Engine.Hosting;
 using Tavun.Engine.Input;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
+using Tavun.Samples;
 
 namespace Tavun.Game.Tests.Player;
 
@@ -20,7 +21,7 @@ public sealed class LevelTestSceneTests : IDisposable
         DataManager.ClearInstance();
         _host = new HeadlessHost(random: new SeededRandom(11)) { FrameLength = 1f / 60f };
         InputSystem.For(_host.Runtime).Source = _input;
-        GameSetup.Configure(_host.Runtime);
+        SampleSetup.Configure(_host.Runtime);
         _host.Runtime.Scenes.LoadImmediately("LevelTest");
         _host.Frames(3);
     }

@@ -2,8 +2,9 @@ using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.Input;
 using Tavun.Engine.Rendering;
+using Tavun.Game.Audio;
 
-namespace Tavun.Game.Audio;
+namespace Tavun.Samples.Audio;
 
 /// <summary>
 /// A listening room for the game's sounds: the menu music plays from the start, each number key plays

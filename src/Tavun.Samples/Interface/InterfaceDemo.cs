@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tavun.Engine.Localisation;
 using Tavun.Engine.Tweens;
+using Tavun.Engine;
+using Tavun.Engine.UI;
 
-namespace Tavun.Engine.UI.Demo;
+namespace Tavun.Samples.Interface;
 
 /// <summary>
 /// A screen that shows every interface control working: panels that slide in and out with tweens (on
@@ -13,7 +15,8 @@ namespace Tavun.Engine.UI.Demo;
 /// </summary>
 public static class InterfaceDemo
 {
-    private static readonly string[] LevelNames = { "BOOT-UP", "BACKUP", "UPGRADE", "MALWARE", "HONEYTRAP", "BACKDOOR" };
+    // Card titles of its own: the demo shows the carousel, not the game's levels.
+    private static readonly string[] CardNames = { "ALPHA", "BETA", "GAMMA", "DELTA", "EPSILON", "ZETA" };
 
     internal static readonly Color Background = new(0.03f, 0.05f, 0.09f, 1f);
     internal static readonly Color PanelColor = new(0.06f, 0.11f, 0.17f, 0.94f);
@@ -88,13 +91,13 @@ public static class InterfaceDemo
         var cardsArea = b.Panel("Levels", canvas.Rect, new Vector2(700, 520), new Vector2(0, 60), Color.Clear, ImageShape.None);
         cardsArea.GameObject.AddComponent<RectMask>();
         var content = b.Element("Content", cardsArea.RectTransform, new Vector2(380, 460), Vector2.Zero);
-        for (int i = 0; i < LevelNames.Length; i++)
+        for (int i = 0; i < CardNames.Length; i++)
         {
             var card = b.Panel("Card" + i, content, new Vector2(380, 460), Vector2.Zero, PanelColor, ImageShape.RoundedRectangle);
             card.outlineColor = i == 0 ? Green : Cyan;
             card.outlineWidth = 4;
             b.Text("Number", card.RectTransform, NumberText.Plain(i), 90, Cyan, new Vector2(340, 120), new Vector2(0, 120));
-            b.Text("Name", card.RectTransform, LevelNames[i], 40, Color.White, new Vector2(340, 60), new Vector2(0, 20));
+            b.Text("Name", card.RectTransform, CardNames[i], 40, Color.White, new Vector2(340, 60), new Vector2(0, 20));
             b.Label("Boss", card.RectTransform, i == 0 ? "Void" : "BossLevel", 24, Orange, new Vector2(340, 40), new Vector2(0, -40)).GameObject.SetActive(i == 4);
             b.Button("Play", card.RectTransform, "Play", new Vector2(260, 70), new Vector2(0, -150));
         }
@@ -102,7 +105,7 @@ public static class InterfaceDemo
         carousel.content = content;
         carousel.pageSpacing = 440;
         var pageText = b.Text("PageText", canvas.Rect, "", 28, Dim, new Vector2(600, 40), new Vector2(0, -240));
-        carousel.PageCentred += (now, before) => pageText.Text = $"{LevelNames[now]}  <  {LevelNames[before]}";
+        carousel.PageCentred += (now, before) => pageText.Text = $"{CardNames[now]}  <  {CardNames[before]}";
 
         // Credits scroll view and a branch of the upgrade tree.
         var view = b.Panel("Credits", canvas.Rect, new Vector2(520, 260), new Vector2(-300, -270), PanelColor, ImageShape.RoundedRectangle);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Tavun.Engine.Localisation;
 using Tavun.Engine.Tweens;
+using Tavun.Engine;
+using Tavun.Engine.UI;
 
-namespace Tavun.Engine.UI.Demo;
+namespace Tavun.Samples.Interface;
 
 /// <summary>Runs the demo screen: panel slides, the language switch, pause, and the typed dialogue line.</summary>
 public sealed class InterfaceDemoDriver : Behaviour
@@ -41,7 +43,7 @@ public sealed class InterfaceDemoDriver : Behaviour
         ShowPause();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _settings.AnchoredPosition = new Vector2(-600, _settings.AnchoredPosition.Y);
         _settingsGroup.alpha = 0f;

@@ -1,10 +1,11 @@
+using Tavun.Engine;
 using System.Numerics;
 using Tavun.Engine.Hosting;
 using Tavun.Engine.Localisation;
 using Tavun.Engine.UI;
-using Tavun.Engine.UI.Demo;
+using Tavun.Samples.Interface;
 
-namespace Tavun.Engine.Tests.UI;
+namespace Tavun.Game.Tests.Samples;
 
 public sealed class InterfaceDemoTests
 {

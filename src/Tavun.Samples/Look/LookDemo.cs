@@ -1,8 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
-using Raylib_cs;
-using Tavun.Desktop.Input;
 using Tavun.Engine;
 using Tavun.Engine.Cameras;
 using Tavun.Engine.Input;
@@ -10,16 +6,14 @@ using Tavun.Engine.Particles;
 using Tavun.Engine.Rendering;
 using Tavun.Engine.TileMaps;
 
-using Color = Raylib_cs.Color;
 using EngineColor = Tavun.Engine.Color;
 
-namespace Tavun.Desktop.Rendering;
+namespace Tavun.Samples.Look;
 
 /// <summary>
 /// A scene that shows every part of the look: each sprite shape, a tile map, beams, particles, a
 /// dissolving door, lights and bloom, two cameras switching by priority with a blend, and shakes.
-/// Run with <c>--demo-look</c>; <c>--frames N</c> and <c>--screenshot file.png</c> take a picture and quit,
-/// <c>--low</c> shows the Low graphics level.
+/// The desktop host builds it for <c>--demo-look</c> (<c>--low</c> starts at the Low graphics level; G switches).
 /// </summary>
 public static class LookDemo
 {
@@ -30,55 +24,6 @@ public static class LookDemo
     public static readonly EngineColor Red = new(1f, 0.25f, 0.3f);
     public static readonly EngineColor Violet = new(0.6f, 0.45f, 1f);
     public static readonly EngineColor Gold = new(1f, 0.85f, 0.3f);
-
-    public static int Run(string[] args)
-    {
-        int frames = IntOption(args, "--frames", 0);
-        string? shot = Option(args, "--screenshot");
-        bool low = args.Contains("--low");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "Tavun - look");
-        Raylib.SetTargetFPS(60);
-        var runtime = new Runtime();
-        var input = new RaylibInput();
-        input.Attach(runtime);
-        var renderer = new RaylibRenderer();
-        renderer.Attach(runtime);
-        RenderSystem.For(runtime).GraphicsLevel = low ? GraphicsLevel.Low : GraphicsLevel.High;
-        Build(runtime);
-        var sw = Stopwatch.StartNew();
-        double last = 0;
-        for (int i = 0; frames == 0 || i < frames; i++)
-        {
-            double now = sw.Elapsed.TotalSeconds;
-            // A screenshot run steps a fixed clock, so the picture is the same every time.
-            float dt = frames > 0 ? 1f / 60f : (float)(now - last);
-            last = now;
-            runtime.Frame(dt);
-            if (InputSystem.For(runtime).CloseRequested) break;
-            if (InputSystem.For(runtime).GetKeyDown(Key.G))
-            {
-                var rs = RenderSystem.For(runtime);
-                rs.GraphicsLevel = rs.GraphicsLevel == GraphicsLevel.High ? GraphicsLevel.Low : GraphicsLevel.High;
-            }
-            renderer.Draw(runtime, frames > 0 && i == frames - 1 ? shot : null);
-        }
-        runtime.Quit();
-        // Textures and shaders go while the window's context still exists.
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        return 0;
-    }
-
-    internal static string? Option(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    internal static int IntOption(string[] args, string name, int fallback) =>
-        int.TryParse(Option(args, name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
     // ---- sprites ----
 
@@ -262,6 +207,7 @@ public static class LookDemo
         director.mapCamera = mc;
         director.shaker = player.GetComponent<CameraImpulseSource>();
 
+        new GameObject("GraphicsSwitch", runtime).AddComponent<GraphicsSwitch>();
         RenderSystem.For(runtime).AddScreenSource(new DemoHud());
     }
 
@@ -349,6 +295,17 @@ public static class LookDemo
                 shaker?.GenerateImpulse(1.2f);
                 _nextShake = t + 2.5f;
             }
+        }
+    }
+
+    // G switches the graphics level, to compare High (lights, bloom) with Low on the same picture.
+    private sealed class GraphicsSwitch : Behaviour
+    {
+        protected override void Update()
+        {
+            if (!InputSystem.For(Runtime).GetKeyDown(Key.G)) return;
+            var rs = RenderSystem.For(Runtime);
+            rs.GraphicsLevel = rs.GraphicsLevel == GraphicsLevel.High ? GraphicsLevel.Low : GraphicsLevel.High;
         }
     }
 

@@ -3,7 +3,7 @@ using Tavun.Game.Audio;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
 
-namespace Tavun.Game.Levels;
+namespace Tavun.Samples.TestRoom;
 
 /// <summary>
 /// A target of the test room: something to shoot that breaks once, throws out its loot, bursts and

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tavun.Engine.Localisation;
+using Tavun.Engine;
+using Tavun.Engine.UI;
 
-namespace Tavun.Engine.UI.Demo;
+namespace Tavun.Samples.Interface;
 
 /// <summary>Makes the demo's elements: a rectangle, a panel, a text, a control, each under a parent.</summary>
 internal sealed class DemoBuilder

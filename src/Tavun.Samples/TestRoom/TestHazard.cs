@@ -4,7 +4,7 @@ using Tavun.Engine.Physics;
 using Tavun.Game.Audio;
 using Tavun.Game.Combat;
 
-namespace Tavun.Game.Levels;
+namespace Tavun.Samples.TestRoom;
 
 /// <summary>
 /// The test room's stand-in for a contact hazard: whatever touches it is hurt through its
