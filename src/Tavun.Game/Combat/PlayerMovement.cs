@@ -36,8 +36,8 @@ public class PlayerMovement : Behaviour
     [NotSceneData] public Image? SprintManaImage_2;
     [NotSceneData] public Image? SprintManaImage_3;
     public float aimRange = 12f;
-    public int targetLayerForAutoAim;
-    public int visibilityLayerForAutoAim;
+    public LayerMask targetLayerForAutoAim;
+    public LayerMask visibilityLayerForAutoAim;
     [NotSceneData] public GameObject? currentTarget;
     [NotSceneData] public float speed;
     [NotSceneData] public bool inSpint;

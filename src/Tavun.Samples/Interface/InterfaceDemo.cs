@@ -20,17 +20,17 @@ public static class InterfaceDemo
 
     internal static readonly Color Background = new(0.03f, 0.05f, 0.09f, 1f);
     internal static readonly Color PanelColor = new(0.06f, 0.11f, 0.17f, 0.94f);
-    internal static readonly Color Cyan = new(0.2f, 0.9f, 1f, 1f);
-    internal static readonly Color Green = new(0.3f, 1f, 0.55f, 1f);
+    internal static readonly Color Cyan = UiBuilder.OutlineColor;
+    internal static readonly Color Green = UiBuilder.FillColor;
     internal static readonly Color Orange = new(1f, 0.6f, 0.15f, 1f);
     internal static readonly Color Dim = new(0.55f, 0.7f, 0.8f, 1f);
-    internal static readonly Color ButtonColor = new(0.09f, 0.22f, 0.3f, 1f);
+    internal static readonly Color ButtonColor = UiBuilder.ButtonColor;
 
     /// <summary>Builds the screen on a fresh object, which becomes its canvas.</summary>
     public static Canvas Build(Runtime runtime, GameObject root)
     {
         var canvas = root.AddComponent<Canvas>();
-        var b = new DemoBuilder(runtime);
+        var b = new UiBuilder(runtime);
         var bg = b.Panel("Background", canvas.Rect, Vector2.Zero, Vector2.Zero, Background);
         Stretch(bg.RectTransform);
         bg.raycastTarget = false;

@@ -19,7 +19,8 @@ public sealed class FolderGraph
 
     private readonly Dictionary<string, Dictionary<string, string>> _edges = new(StringComparer.Ordinal);
 
-    private static readonly HashSet<string> SameAssemblyOnly = ["CS0507"];
+    // A type, namespace, name or member that is not found.
+    private static readonly HashSet<string> Unbound = ["CS0103", "CS0117", "CS0234", "CS0246", "CS0426", "CS1061", "CS0305", "CS0308"];
 
     /// <summary>
     /// Compiles <paramref name="sources"/> ("Project/path" → text) against <paramref name="references"/>
@@ -36,13 +37,13 @@ public sealed class FolderGraph
         var compilation = CSharpCompilation.Create("FolderGraph", trees, references,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable,
                 allowUnsafe: true));
-        // Several assemblies compiled as one: an override of a `protected internal` step is written
-        // `protected` outside the engine, which is right there and only wrong here. Anything else that
-        // does not compile would leave names unbound, so it stops the test.
+        // Several assemblies compiled as one, without the build's source generators, gives errors that
+        // leave every name bound (an override written `protected` outside the engine, a generated
+        // method's missing half). A name that does not bind would hide a use, so that stops the test.
         var broken = compilation.GetDiagnostics()
-            .Where(d => d.Severity == DiagnosticSeverity.Error && !SameAssemblyOnly.Contains(d.Id)).Take(5).ToList();
+            .Where(d => d.Severity == DiagnosticSeverity.Error && Unbound.Contains(d.Id)).Take(5).ToList();
         if (broken.Count > 0)
-            throw new InvalidOperationException("The sources do not compile on their own:\n" + string.Join("\n", broken));
+            throw new InvalidOperationException("Names in the sources do not bind:\n" + string.Join("\n", broken));
 
         var nested = nestedFolders ?? Array.Empty<string>();
         string FolderOf(string path)

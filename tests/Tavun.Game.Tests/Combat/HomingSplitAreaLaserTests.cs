@@ -260,6 +260,37 @@ public class HomingSplitAreaLaserTests
     }
 
     [Fact]
+    public void The_area_charge_shows_its_projectile_effect_on_every_flight()
+    {
+        using var rig = new CombatRig();
+        var t = rig.Runtime.CreateTemplateObject("Area");
+        t.AddComponent<Damage>();
+        var a = t.AddComponent<BulletDelayAreaExplosion>();
+        var fx = new GameObject("Projectile", rig.Runtime);
+        fx.Transform.SetParent(t.Transform);
+        var glow = new GameObject("Glow", rig.Runtime);
+        glow.Transform.SetParent(fx.Transform);
+        var glowFx = glow.AddComponent<ParticleSystem>();
+        glowFx.playOnAwake = false;
+        var main = fx.AddComponent<ParticleSystem>();
+        main.playOnAwake = false;
+        a.VFX_DelayedAreaExplosionProjectile = main;
+        var pool = ProjectileRig.Pool(rig, (BulletType.ENEMY_BLASTER_AREA_EXPLOSION, t, 1));
+
+        for (int flight = 0; flight < 2; flight++)
+        {
+            var p = pool.GetPooledObject(BulletType.ENEMY_BLASTER_AREA_EXPLOSION)!;
+            var area = p.GetComponent<BulletDelayAreaExplosion>()!;
+            area.bulletPool = pool;
+            Assert.True(area.VFX_DelayedAreaExplosionProjectile!.IsPlaying, $"flight {flight}");
+            Assert.True(area.VFX_DelayedAreaExplosionProjectile.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!.IsPlaying);
+            area.Position = p.Transform.Position;
+            Assert.True(rig.Host.RunUntil(() => !p.ActiveSelf, 300));
+        }
+        Assert.Equal(1, pool.Transform.ChildCount);
+    }
+
+    [Fact]
     public void An_area_charge_sent_to_no_point_goes_back_unexploded()
     {
         using var rig = new CombatRig();
@@ -274,6 +305,39 @@ public class HomingSplitAreaLaserTests
         Assert.Equal(1, ProjectileRig.Queued(pool, BulletType.ENEMY_BLASTER_AREA_EXPLOSION));
         Assert.Equal(100f, near.lifePoints);
         Assert.True(float.IsFinite(p.Transform.Position.X));
+    }
+
+    [Theory]
+    [InlineData("homing")]
+    [InlineData("split")]
+    [InlineData("area")]
+    public void A_projectile_given_no_pool_is_logged_and_destroyed_when_its_flight_ends(string kind)
+    {
+        using var rig = new CombatRig();
+        GameObject template;
+        if (kind == "homing") template = HomingTemplate(rig);
+        else if (kind == "split")
+        {
+            template = rig.Runtime.CreateTemplateObject("Split");
+            template.Layer = CombatRig.Layer("EnemyBullet");
+            template.AddComponent<Rigidbody2D>();
+            template.AddComponent<CircleCollider2D>().radius = 0.3f;
+            template.AddComponent<Damage>();
+            template.AddComponent<BulletSplit>().bulletType = BulletType.ENEMY_SLAMMER_SPLIT;
+            rig.Body<BoxCollider2D>("Wall", new Vector2(0, 0.4f), "Obstacles", RigidbodyType2D.Static);
+        }
+        else
+        {
+            template = rig.Runtime.CreateTemplateObject("Area");
+            template.AddComponent<Damage>();
+            template.AddComponent<BulletDelayAreaExplosion>().position = new Vector3(float.NaN, 0f, 0f);
+        }
+        var loose = rig.Runtime.Instantiate(template, Vector3.Zero, 0f);
+        if (kind == "homing") loose.GetComponent<BulletHoming>()!.M_Destroy(false);
+        rig.Host.Frames(3);
+
+        Assert.False(EngineObject.Exists(loose));
+        Assert.Single(rig.Log.Lines, l => l.Message == "ATTENZIONE, STO DISTRUGGENDO UN OGGETTO INVECE DI RIMETTERLO NELLA POOL");
     }
 
     [Fact]

@@ -1,16 +1,22 @@
 using System.Numerics;
-using Tavun.Engine.Localisation;
-using Tavun.Engine;
 using Tavun.Engine.UI;
 
-namespace Tavun.Samples.Interface;
+namespace Tavun.Engine.Localisation;
 
-/// <summary>Makes the demo's elements: a rectangle, a panel, a text, a control, each under a parent.</summary>
-internal sealed class DemoBuilder
+/// <summary>
+/// Makes interface elements in code: a rectangle, a panel, a text, a label bound to a text key, a
+/// control, each under a parent (for screens built without a scene file: the stand-ins, the demos).
+/// </summary>
+public sealed class UiBuilder
 {
+    /// <summary>The controls' face, outline and fill colours.</summary>
+    public static readonly Color ButtonColor = new(0.09f, 0.22f, 0.3f, 1f);
+    public static readonly Color OutlineColor = new(0.2f, 0.9f, 1f, 1f);
+    public static readonly Color FillColor = new(0.3f, 1f, 0.55f, 1f);
+
     private readonly Runtime _runtime;
 
-    public DemoBuilder(Runtime runtime) => _runtime = runtime;
+    public UiBuilder(Runtime runtime) => _runtime = runtime;
 
     public RectTransform Element(string name, RectTransform parent, Vector2 size, Vector2 position)
     {
@@ -64,8 +70,8 @@ internal sealed class DemoBuilder
 
     public Button Button(string name, RectTransform parent, string? key, Vector2 size, Vector2 position)
     {
-        var img = Panel(name, parent, size, position, InterfaceDemo.ButtonColor, ImageShape.RoundedRectangle);
-        img.outlineColor = InterfaceDemo.Cyan;
+        var img = Panel(name, parent, size, position, ButtonColor, ImageShape.RoundedRectangle);
+        img.outlineColor = OutlineColor;
         img.outlineWidth = 3;
         img.cornerRadius = 14;
         var button = img.GameObject.AddComponent<Button>();
@@ -78,7 +84,7 @@ internal sealed class DemoBuilder
     {
         var track = Panel(name, parent, size, position, new Color(0.1f, 0.16f, 0.22f, 1f), ImageShape.RoundedRectangle);
         track.cornerRadius = size.Y / 2;
-        var fill = Panel("Fill", track.RectTransform, Vector2.Zero, Vector2.Zero, InterfaceDemo.Green, ImageShape.RoundedRectangle);
+        var fill = Panel("Fill", track.RectTransform, Vector2.Zero, Vector2.Zero, FillColor, ImageShape.RoundedRectangle);
         fill.cornerRadius = size.Y / 2;
         fill.raycastTarget = false;
         fill.RectTransform.AnchorMin = Vector2.Zero;
@@ -97,11 +103,11 @@ internal sealed class DemoBuilder
 
     public Toggle Toggle(string name, RectTransform parent, Vector2 size, Vector2 position, bool on)
     {
-        var box = Panel(name, parent, size, position, InterfaceDemo.ButtonColor, ImageShape.RoundedRectangle);
-        box.outlineColor = InterfaceDemo.Cyan;
+        var box = Panel(name, parent, size, position, ButtonColor, ImageShape.RoundedRectangle);
+        box.outlineColor = OutlineColor;
         box.outlineWidth = 3;
         box.cornerRadius = 10;
-        var mark = Panel("Checkmark", box.RectTransform, size * 0.55f, Vector2.Zero, InterfaceDemo.Green, ImageShape.RoundedRectangle);
+        var mark = Panel("Checkmark", box.RectTransform, size * 0.55f, Vector2.Zero, FillColor, ImageShape.RoundedRectangle);
         mark.cornerRadius = 6;
         mark.raycastTarget = false;
         var toggle = box.GameObject.AddComponent<Toggle>();
@@ -113,8 +119,8 @@ internal sealed class DemoBuilder
 
     public Dropdown Dropdown(string name, RectTransform parent, Vector2 size, Vector2 position, params string[] options)
     {
-        var img = Panel(name, parent, size, position, InterfaceDemo.ButtonColor, ImageShape.RoundedRectangle);
-        img.outlineColor = InterfaceDemo.Cyan;
+        var img = Panel(name, parent, size, position, ButtonColor, ImageShape.RoundedRectangle);
+        img.outlineColor = OutlineColor;
         img.outlineWidth = 3;
         img.cornerRadius = 10;
         var label = Text("Label", img.RectTransform, "", 28, Color.White, size, Vector2.Zero);
