@@ -140,8 +140,8 @@ public sealed class AudioContentTests
             File.WriteAllText(Path.Combine(dir, SoundBank.MusicFileName), "tracks: []\n");
             var bank = SoundBank.Build(dir);
             var error = Assert.Single(bank.Errors);
-            Assert.Contains("sounds.yaml", error);
-            Assert.Contains("line 4", error);
+            Assert.Contains("sounds.yaml:4:", error);
+            Assert.Contains("no data field 'volum'", error);
         }
         finally { Directory.Delete(dir, true); }
     }

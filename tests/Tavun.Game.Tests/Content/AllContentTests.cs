@@ -2,6 +2,7 @@ using Tavun.Engine;
 using Tavun.Engine.Content;
 using Tavun.Engine.Hosting;
 using Tavun.Game;
+using Tavun.Samples;
 
 namespace Tavun.Game.Tests.Content;
 
@@ -15,7 +16,7 @@ public sealed class AllContentTests : IDisposable
     [Fact]
     public void Every_scene_and_every_template_loads_headless_and_runs_a_few_frames_with_no_error()
     {
-        var content = GameSetup.Configure(_host.Runtime);
+        var content = SampleSetup.Configure(_host.Runtime);
         Assert.Contains(GameSetup.StartupScene, content.SceneNames);
         Assert.Equal(content.SceneNames, _host.Runtime.Scenes.Registry.Names);
 
