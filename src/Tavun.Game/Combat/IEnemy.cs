@@ -1,14 +1,14 @@
 namespace Tavun.Game.Combat;
 
 /// <summary>
-/// What the player's side needs of an enemy without knowing the enemies themselves: whether the
-/// automatic aim must pass it by, and the call that wakes it when it is hit.
+/// An enemy as combat sees it. Combat comes before the enemies (they are built on it), so a hit wakes
+/// an enemy through this, never through the enemy classes themselves.
 /// </summary>
 public interface IEnemy
 {
-    /// <summary>Automatic aiming never picks this enemy.</summary>
+    /// <summary>Automatic aiming passes this enemy by (the enemy's <c>noTargettable</c>).</summary>
     bool NoTargettable { get; }
 
-    /// <summary>The enemy notices the player (a hit, an orbiting shot).</summary>
+    /// <summary>The enemy notices the player.</summary>
     void TriggerFindPlayer();
 }

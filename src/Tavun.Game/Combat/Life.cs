@@ -5,7 +5,6 @@ using Tavun.Engine.Particles;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
-using Tavun.Game.Hazards;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
 
 namespace Tavun.Game.Combat;
@@ -33,7 +32,7 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
     [NotSceneData] public Routine? HideBarCoroutine;
     [NotSceneData] public IEnemy? enemy;
     [NotSceneData] public HitFlash? hitFlash;
-    [NotSceneData] public Door? door;
+    [NotSceneData] public IDamageLook? door;
     public bool isDestroyed;
     public float fire_damageInterval = 0.05f;
     public bool fire_isApplyingDamage;
@@ -72,7 +71,7 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
         initialLifePoints = lifePoints;
         enemy = GetComponent<IEnemy>();
         hitFlash = GetComponent<HitFlash>();
-        door = GetComponent<Door>();
+        door = GetComponent<IDamageLook>();
         if (lifeBar is not null)
         {
             slider = lifeBar.GameObject.GetComponentInChildren<WorldBar>(true);
@@ -111,7 +110,7 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
 
         if (enemy is Component e && EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) enemy.TriggerFindPlayer();
         if (active && amountDamage > 0f && hitFlash is not null && EngineObject.Exists(hitFlash)) hitFlash.Flash();
-        if (door is not null && EngineObject.Exists(door) && door.GameObject.ActiveInHierarchy) door.ChangeDissolveValue();
+        if (door is Component d && EngineObject.Exists(d) && d.GameObject.ActiveInHierarchy) door.ChangeDissolveValue();
 
         BurningCheck(amountDamage, damageEffect);
 
