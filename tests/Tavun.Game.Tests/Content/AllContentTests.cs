@@ -11,7 +11,13 @@ public sealed class AllContentTests : IDisposable
 {
     private readonly HeadlessHost _host = new(random: new SeededRandom(7));
 
-    public void Dispose() => _host.Dispose();
+    private readonly List<string> _folders = new();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        foreach (var f in _folders) Directory.Delete(f, recursive: true);
+    }
 
     [Fact]
     public void Every_scene_and_every_template_loads_headless_and_runs_a_few_frames_with_no_error()
@@ -67,14 +73,21 @@ public sealed class AllContentTests : IDisposable
             Assert.True(start >= 0, $"the guide has no block starting '{firstLine}'");
             return guide[start..guide.IndexOf("```", start, StringComparison.Ordinal)];
         }
-        using var content = new TempContent();
+        var folder = Path.Combine(Path.GetTempPath(), "tavun-tests", Guid.NewGuid().ToString("N"));
+        void Write(string relative, string text)
+        {
+            var path = Path.Combine(folder, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
         foreach (var file in Directory.GetFiles(source, "*.yaml", SearchOption.AllDirectories))
-            content.Write(Path.GetRelativePath(source, file), File.ReadAllText(file));
-        content.Write("data/levels/Level_3.yaml", Block("# content/data/levels/Level_3.yaml"))
-            .Write("scenes/Level_3.yaml", Block("# content/scenes/Level_3.yaml"))
-            .Write("scenes/index.yaml", File.ReadAllText(Path.Combine(source, "scenes", "index.yaml")) + "  - Level_3: Level_3.yaml\n");
-        _host.Runtime.ContentFolder = content.Folder;
-        GameSetup.Configure(_host.Runtime);
+            Write(Path.GetRelativePath(source, file), File.ReadAllText(file));
+        Write("data/levels/Level_3.yaml", Block("# content/data/levels/Level_3.yaml"));
+        Write("scenes/Level_3.yaml", Block("# content/scenes/Level_3.yaml"));
+        Write("scenes/index.yaml", File.ReadAllText(Path.Combine(source, "scenes", "index.yaml")) + "  - Level_3: Level_3.yaml\n");
+        _folders.Add(folder);
+        _host.Runtime.ContentFolder = folder;
+        SampleSetup.Configure(_host.Runtime);
 
         var scene = _host.Runtime.Scenes.LoadImmediately("Level_3");
         _host.Frames(5);
