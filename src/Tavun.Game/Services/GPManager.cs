@@ -19,4 +19,14 @@ public class GPManager : Behaviour
     public void updateFamilyAchievementBitAccumulator()
     {
     }
+
+    /// <summary>Re-evaluates every achievement (after a level is won).</summary>
+    public virtual void UpdateAllAchievement()
+    {
+    }
+
+    /// <summary>Reads or writes the cloud copy of the profile.</summary>
+    public virtual void OpenSavedGame(GameDataAction action)
+    {
+    }
 }
