@@ -11,7 +11,8 @@ namespace Tavun.Engine.Physics;
 /// </summary>
 public sealed class PointEffector2D : Behaviour, ITriggerReceiver
 {
-    public LayerMask colliderMask = LayerMask.Everything;
+    /// <summary>Layers the field acts on (bit n = layer n).</summary>
+    public int colliderMask = -1;
     public float forceMagnitude = -10f;
     public EffectorForceMode2D forceMode = EffectorForceMode2D.Constant;
     public float distanceScale = 1f;
@@ -29,7 +30,7 @@ public sealed class PointEffector2D : Behaviour, ITriggerReceiver
     void ITriggerReceiver.OnTriggerEnter2D(Collider2D other)
     {
         var body = other.AttachedRigidbody;
-        if (body is null || !colliderMask.Contains(other.Layer)) return;
+        if (body is null || (colliderMask & (1 << other.Layer)) == 0) return;
         int i = _bodies.IndexOf(body);
         if (i >= 0) _counts[i]++;
         else

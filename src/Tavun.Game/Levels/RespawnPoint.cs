@@ -11,8 +11,8 @@ public class RespawnPoint : Behaviour, ITriggerReceiver
     [NotSceneData] protected RespawnManager? respawnManager;
     [NotSceneData] protected RespawnPoint? respawnPoint;
 
-    /// <summary>Raised each time the player enters (the checkpoint's own look reacts to it).</summary>
-    public GameEvent onTouched = new();
+    /// <summary>Played each time the player crosses the checkpoint (optional).</summary>
+    public Tavun.Engine.Particles.ParticleSystem? touchEffect;
 
     protected override void Start()
     {
@@ -24,6 +24,6 @@ public class RespawnPoint : Behaviour, ITriggerReceiver
     {
         if (other.GameObject.Layer != PlayerLayer) return;
         if (respawnPoint is not null) respawnManager?.AddRespawnPoint(respawnPoint);
-        onTouched.Invoke();
+        touchEffect?.Play(true);
     }
 }
