@@ -239,6 +239,15 @@ public partial class LevelCanvasManager : Behaviour
         if (Joystick is not null) Joystick.IsMovementEnabled = true;
     }
 
+    /// <summary>The dash button's press: the player lives in the scene, the HUD in a template, so the HUD passes it on.</summary>
+    public void PressSprint()
+    {
+        _movement ??= Runtime.FindObjectOfType<PlayerMovement>();
+        if (_movement is not null && EngineObject.Exists(_movement)) _movement.Skill_1();
+    }
+
+    private PlayerMovement? _movement;
+
     /// <summary>Moves the sprint button (the settings panel's sliders).</summary>
     public void setSprintPosition(float x, float y)
     {
