@@ -13,14 +13,20 @@ internal sealed class ObjectBuilder
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
     {
-        "name", "template", "tag", "layer", "active", "position", "rotation", "scale", "components", "children",
+        "name", "template", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "overrides",
+    };
+
+    // What an override may change on a child of a copy: everything an object has, or its removal.
+    private static readonly HashSet<string> OverrideKeys = new(StringComparer.Ordinal)
+    {
+        "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "remove",
     };
 
     private readonly Runtime _runtime;
     private readonly List<ContentError> _errors;
     private readonly bool _inTemplate;
     private readonly List<GameObject> _roots = new();
-    private readonly List<(Component Component, YamlMappingNode Fields)> _pending = new();
+    private readonly List<Pending> _pending = new();
     private readonly HashSet<GameObject> _broken = new(ReferenceEqualityComparer.Instance);
     private readonly ValueReader _values;
 
@@ -35,7 +41,8 @@ internal sealed class ObjectBuilder
     }
 
     public ContentLibrary Library { get; }
-    public string File { get; }
+    /// <summary>The file being read: the scene's, or a rig's while it is included.</summary>
+    public string File { get; set; }
     public List<ContentError> Errors => _errors;
 
     /// <summary>The top-level objects built so far, in file order.</summary>
@@ -108,6 +115,18 @@ internal sealed class ObjectBuilder
             RootCreated?.Invoke(go);
         }
 
+        ApplyKeys(go, keys, instance);
+        if (keys.TryGetValue("overrides", out var overridesNode))
+        {
+            if (instance) ApplyOverrides(go, overridesNode);
+            else Report(overridesNode, "'overrides' change the children of a template copy; write this object's children in place");
+        }
+        return go;
+    }
+
+    /// <summary>The keys an object and an override share: tag, layer, active, pose, components and added children.</summary>
+    private void ApplyKeys(GameObject go, Dictionary<string, YamlNode> keys, bool instance)
+    {
         if (keys.TryGetValue("tag", out var tagNode))
         {
             if (tagNode is YamlScalarNode ts && !YamlText.IsNull(ts) && !string.IsNullOrEmpty(ts.Value)) go.Tag = ts.Value;
@@ -132,7 +151,105 @@ internal sealed class ObjectBuilder
             else if (!YamlText.IsNull(childrenNode))
                 Report(childrenNode, $"expected a list of child objects, found {YamlText.Kind(childrenNode)}");
         }
-        return go;
+    }
+
+    /// <summary>
+    /// Changes on the children of a template copy, by path from the copy ("FirePoint",
+    /// "Nodes/Node_2"): the same keys as an object (components change the n-th of their type, as on
+    /// the copy itself; children are added), or <c>remove: true</c>.
+    /// </summary>
+    public void ApplyOverrides(GameObject root, YamlNode node)
+    {
+        if (YamlText.IsNull(node)) return;
+        if (node is not YamlMappingNode map)
+        {
+            Report(node, $"expected overrides as a mapping of child path to changes, found {YamlText.Kind(node)}");
+            return;
+        }
+        foreach (var (k, v) in map.Children)
+        {
+            var path = (k as YamlScalarNode)?.Value ?? "";
+            var target = FindBelow(root, path, k);
+            if (target is null) continue;
+            ApplyOverride(target, v, path);
+        }
+    }
+
+    /// <summary>One override on an object found by path.</summary>
+    public void ApplyOverride(GameObject target, YamlNode node, string path)
+    {
+        if (node is not YamlMappingNode body)
+        {
+            Report(node, $"expected the changes to '{path}' as a mapping (components, position, active, remove...), found {YamlText.Kind(node)}");
+            return;
+        }
+        var keys = new Dictionary<string, YamlNode>(StringComparer.Ordinal);
+        foreach (var (k, v) in body.Children)
+        {
+            var key = (k as YamlScalarNode)?.Value ?? "";
+            if (!OverrideKeys.Contains(key))
+            {
+                Report(k, $"unknown override key {YamlText.Kind(k)}: an override has {string.Join(", ", OverrideKeys)}");
+                continue;
+            }
+            keys[key] = v;
+        }
+        if (keys.TryGetValue("remove", out var removeNode))
+        {
+            if (!_values.TryRead(removeNode, typeof(bool), null, null!, out var remove)) return;
+            if ((bool)remove!)
+            {
+                if (keys.Count > 1) Report(body, $"'{path}' is removed: nothing else can be changed on it");
+                else
+                {
+                    _roots.Remove(target); // an included rig's object
+                    _runtime.DestroyImmediate(target);
+                }
+                return;
+            }
+        }
+        if (keys.TryGetValue("name", out var nameNode))
+        {
+            var name = (nameNode as YamlScalarNode)?.Value;
+            if (string.IsNullOrEmpty(name) || YamlText.IsNull(nameNode) || name.Contains('/')) Report(nameNode, "an object's name is non-empty text without '/'");
+            else target.Name = name;
+        }
+        ApplyKeys(target, keys, instance: true);
+    }
+
+    /// <summary>The one object at a path below <paramref name="root"/> (its children, then theirs), or null, reported.</summary>
+    public GameObject? FindBelow(GameObject root, string path, YamlNode node)
+    {
+        var parts = path.Split('/');
+        var current = root;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Length == 0)
+            {
+                Report(node, $"'{path}' is not a child path (names separated by '/')");
+                return null;
+            }
+            GameObject? next = null;
+            int count = 0;
+            foreach (var child in current.Transform.Children)
+            {
+                if (child.GameObject.Name != parts[i]) continue;
+                next ??= child.GameObject;
+                count++;
+            }
+            if (count == 0)
+            {
+                Report(node, $"override path '{path}' names nothing: '{current.Name}' has no child '{parts[i]}'");
+                return null;
+            }
+            if (count > 1)
+            {
+                Report(node, $"override path '{path}' is ambiguous: '{current.Name}' has {count} children named '{parts[i]}'");
+                return null;
+            }
+            current = next!;
+        }
+        return current;
     }
 
     private GameObject Create(string name, Transform? parent)
@@ -228,7 +345,7 @@ internal sealed class ObjectBuilder
                     continue;
                 }
             }
-            if (fields is not null) _pending.Add((component, fields));
+            _pending.Add(new Pending(component, fields, typeNode, File));
         }
     }
 
@@ -246,8 +363,11 @@ internal sealed class ObjectBuilder
 
     public void ApplyFields()
     {
-        foreach (var (component, fields) in _pending)
+        var file = File;
+        foreach (var (component, fields, _, written) in _pending)
         {
+            if (component.IsDestroyed || fields is null) continue; // on a child an override removed
+            File = written;
             var type = component.GetType();
             foreach (var (k, v) in fields.Children)
             {
@@ -269,8 +389,20 @@ internal sealed class ObjectBuilder
                 _values.SetField(component, field, v, component);
             }
         }
+        // Everything is set: components that settle their data do so now, each once, with its last written fields.
+        var settled = new HashSet<Component>(ReferenceEqualityComparer.Instance);
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var (component, fields, typeNode, written) = _pending[i];
+            if (component.IsDestroyed || component is not IContentChecked check || !settled.Add(component)) continue;
+            File = written;
+            check.ContentLoaded(new ContentCheck(this, written, typeNode, fields));
+        }
+        File = file;
         _pending.Clear();
     }
+
+    private readonly record struct Pending(Component Component, YamlMappingNode? Fields, YamlNode TypeNode, string File);
 
     // ---- paths and templates ----
 

@@ -41,6 +41,7 @@ internal sealed class ValueReader
         if (type.IsEnum) return ReadEnum(node, type, out value);
         if (type == typeof(Vector2) || type == typeof(Vector3)) return ReadVector(node, type, current, out value);
         if (type == typeof(Color)) return ReadColor(node, out value);
+        if (type == typeof(LayerMask)) return ReadLayerMask(node, out value);
         if (typeof(GameEvent).IsAssignableFrom(type)) return ReadEvent(node, type, owner, out value);
         if (type == typeof(GameObject) || type == typeof(EngineObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return ReadReference(node, type, out value);
@@ -148,6 +149,48 @@ internal sealed class ValueReader
         value = null;
         if (node is not YamlScalarNode s || !Color.TryParseHex(s.Value, out var color)) return Expected(node, typeof(Color));
         value = color;
+        return true;
+    }
+
+    /// <summary>A list of layer names, one name, or the mask's number (bit n = layer n).</summary>
+    private bool ReadLayerMask(YamlNode node, out object? value)
+    {
+        value = null;
+        if (node is YamlScalarNode s && !YamlText.IsNull(s))
+        {
+            var text = s.Value ?? "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var bits))
+            {
+                value = new LayerMask(bits);
+                return true;
+            }
+            if (!LayerBit(s, out var one)) return false;
+            value = new LayerMask(one);
+            return true;
+        }
+        if (node is not YamlSequenceNode seq) return Expected(node, typeof(LayerMask));
+        int mask = 0;
+        bool ok = true;
+        foreach (var item in seq.Children)
+        {
+            if (item is not YamlScalarNode n || YamlText.IsNull(n))
+            {
+                ok = Fail(item, $"expected a layer name, found {YamlText.Kind(item)}");
+                continue;
+            }
+            if (LayerBit(n, out var bit)) mask |= bit;
+            else ok = false;
+        }
+        value = new LayerMask(mask);
+        return ok;
+    }
+
+    private bool LayerBit(YamlScalarNode node, out int bit)
+    {
+        bit = 0;
+        int layer = Layers.NameToLayer(node.Value ?? "");
+        if (layer < 0) return Fail(node, $"unknown layer '{node.Value}' (the layers are named in settings/physics.yaml)");
+        bit = 1 << layer;
         return true;
     }
 
@@ -439,6 +482,7 @@ internal sealed class ValueReader
         if (type == typeof(Vector2)) return "[x, y]";
         if (type == typeof(Vector3)) return "[x, y] or [x, y, z]";
         if (type == typeof(Color)) return "a colour \"#RRGGBB\" or \"#RRGGBBAA\"";
+        if (type == typeof(LayerMask)) return "a list of layer names, [Player, Obstacles], or a mask number";
         if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return $"an object path or template:Name ({type.Name})";
         if (type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return $"a list ({Describe(type)})";

@@ -35,13 +35,49 @@ public sealed class Runtime
     }
 
     /// <summary>The runtime of this thread (the last one made or stepped).</summary>
-    public static Runtime Current
-    {
-        get => _current ?? throw new InvalidOperationException("No runtime is running");
-        set => _current = value;
-    }
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is running");
 
     public static bool HasCurrent => _current is not null;
+
+    /// <summary>This thread stops counting this run as its current one (a host that is done with it).</summary>
+    public void ReleaseThread()
+    {
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+
+    // ---- state owned by the run ----
+
+    private object?[] _state = new object?[16];
+
+    /// <summary>
+    /// This run's one instance of a state type, made on first use. Game-wide state lives here rather
+    /// than in statics, so two runs (two tests) never see each other's.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        int i = StateIndex<T>.Value;
+        var states = _state;
+        if ((uint)i < (uint)states.Length && states[i] is T found) return found;
+        return MakeState<T>(i);
+    }
+
+    private T MakeState<T>(int i) where T : class, new()
+    {
+        if (i >= _state.Length) Array.Resize(ref _state, Math.Max(i + 1, _state.Length * 2));
+        var made = new T();
+        _state[i] = made;
+        return made;
+    }
+
+    /// <summary>The current run's instance of a state type.</summary>
+    public static T CurrentState<T>() where T : class, new() => Current.State<T>();
+
+    private static int _stateTypes = -1;
+
+    private static class StateIndex<T> where T : class
+    {
+        public static readonly int Value = Interlocked.Increment(ref _stateTypes);
+    }
 
     public GameTime Time { get; } = new();
     public Log Log { get; } = new();
@@ -293,39 +329,66 @@ public sealed class Runtime
             // Nothing changed here, so nothing changes below either.
             return;
         }
-        go.SetActiveInHierarchyFlag(now);
-        var comps = go.Components;
         if (now)
         {
-            // By index: a step may add components; those wake on their own and are skipped here.
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (c.IsDestroyed) continue;
-                if (!c.Awoken)
-                {
-                    if (_batchDepth > 0) _pendingAwake.Add(c);
-                    else Wake(c);
-                }
-                else if (c.Enabled) DeliverEnable(c);
-                if (!go.ActiveInHierarchy) return; // a step switched it off again
-            }
+            // The whole branch counts as active before any step runs, so an enable step can play,
+            // read or switch what lies below it.
+            MarkActiveBranch(go);
+            DeliverActivation(go);
+            return;
         }
-        else
+        go.SetActiveInHierarchyFlag(false);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (c.IsDestroyed) continue;
-                DeliverDisable(c);
-                c.StopAllRoutines();
-            }
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            DeliverDisable(c);
+            c.StopAllRoutines();
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             RefreshActivation(child, before && child.ActiveInHierarchy);
+        }
+    }
+
+    // Sets the flags of a branch that is switching on; an inactive part of it is cleared, as a copy's
+    // objects may carry a flag from their making.
+    private static void MarkActiveBranch(GameObject go)
+    {
+        bool now = go.ComputeActiveInHierarchy();
+        if (!now && !go.ActiveInHierarchy) return;
+        go.SetActiveInHierarchyFlag(now);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkActiveBranch(children[i].GameObject);
+    }
+
+    // Creation and enable steps over a branch already marked active: parent before children, in order.
+    // Steps already delivered are skipped, so a branch a step switched on itself is not stepped twice.
+    private void DeliverActivation(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        // By index: a step may add components; those wake on their own and are skipped here.
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (!c.Awoken)
+            {
+                if (_batchDepth > 0) _pendingAwake.Add(c);
+                else Wake(c);
+            }
+            else if (c.Enabled) DeliverEnable(c);
+            if (!go.ActiveInHierarchy) return; // a step switched it off again
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            DeliverActivation(children[i].GameObject);
+            if (!go.ActiveInHierarchy) return;
         }
     }
 

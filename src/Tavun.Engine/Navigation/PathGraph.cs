@@ -18,7 +18,7 @@ public sealed class PathGraph : Component
     /// <summary>The floor; when unset, the object named "Tilemap_1" is used if there is one.</summary>
     public TileMap? floorMap;
     public bool useFloorMap = true;
-    public int obstacleMask;
+    public LayerMask obstacleMask;
 
     /// <summary>Node size in world units; 0 takes the floor map's cell width (or 1).</summary>
     public float nodeSize;

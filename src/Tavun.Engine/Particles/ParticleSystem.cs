@@ -55,7 +55,7 @@ public sealed class ParticleSystem : Component, IParticleEffect
 
     // ---- collision ----
     public bool collision;
-    public int collidesWith = -1;
+    public LayerMask collidesWith = LayerMask.Everything;
     public float collisionRadius = 0.1f;
     /// <summary>Whether struck objects are told (one notification per particle hit).</summary>
     public bool sendCollisionMessages = true;

@@ -78,7 +78,8 @@ public sealed class Routine
                     _stack.Push(nested);
                     continue;
                 case Routine other:
-                    if (other.IsDone) continue;
+                    // Even a routine that has already ended costs a frame: a loop that waits only on
+                    // finished routines must never spin inside one frame.
                     Wait = WaitKind.Routine;
                     Awaited = other;
                     return;

@@ -32,7 +32,7 @@ public class BulletHoming : Behaviour, Destructible, ICollisionReceiver
     public GameObject? destroyedTemplate;
 
     /// <summary>Layers whose contact ends the flight.</summary>
-    public int LayerDestroysMe;
+    public LayerMask LayerDestroysMe;
 
     public BulletType bulletType;
     public bool isCollision;

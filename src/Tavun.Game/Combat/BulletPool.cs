@@ -92,14 +92,14 @@ public sealed class BulletPool : Behaviour
     }
 
     /// <summary>
-    /// Puts a projectile back: deactivated, moved to the pool, queued under its kind. An object that
-    /// is already inactive or already queued is left alone, so two endings of one flight cannot queue
-    /// it twice and hand it to two shooters.
+    /// Puts a projectile back: deactivated, moved to the pool, queued under its kind. An object already
+    /// queued is left alone, so two endings of one flight cannot queue it twice and hand it to two
+    /// shooters; one its owner switched off first is still queued, or the pool would grow per shot.
     /// </summary>
     public void ReturnObjectToPool(GameObject? obj, BulletType type)
     {
         if (obj is null || !EngineObject.Exists(obj)) return;
-        if (!obj.ActiveSelf || _queued.Contains(obj)) return;
+        if (_queued.Contains(obj)) return;
         obj.SetActive(false);
         obj.Transform.Position = Transform.Position;
         if (poolDictionary.TryGetValue(type, out var queue))

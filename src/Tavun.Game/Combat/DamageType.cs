@@ -1,3 +1,5 @@
+using Tavun.Engine;
+
 namespace Tavun.Game.Combat;
 
 /// <summary>
@@ -27,7 +29,7 @@ public sealed class DamageType
     public float percentageOfCritic;
 
     /// <summary>Bit n set: objects on layer n may be hurt.</summary>
-    public int layersToDamage;
+    public LayerMask layersToDamage;
 
     public DamageEffect damageEffect = DamageEffect.NONE;
 

@@ -4,7 +4,6 @@ using Tavun.Engine.Cameras;
 using Tavun.Engine.Input;
 using Tavun.Engine.UI;
 using Tavun.Game.Core;
-using Tavun.Game.Levels;
 
 namespace Tavun.Game.Combat;
 
@@ -120,7 +119,7 @@ public sealed class JoystickDesktopInput
     /// Whether the sprint key (Shift, or a gamepad shoulder) asks for a sprint this frame: only while the
     /// on-screen sprint button is shown and enabled, just as a tap on it could.
     /// </summary>
-    public static bool SprintRequested(InputSystem input, LevelCanvasManager? canvas)
+    public static bool SprintRequested(InputSystem input, IPlayerHud? canvas)
     {
         if (!(input.ShiftPressed || input.ShoulderPressed)) return false;
         return canvas is not null && canvas.SprintButtonAvailable;

@@ -7,7 +7,6 @@ using Tavun.Game.Audio;
 using Tavun.Game.Core;
 using Tavun.Game.Enemies;
 using Tavun.Game.Hazards;
-using Tavun.Game.Levels;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
 
 namespace Tavun.Game.Combat;

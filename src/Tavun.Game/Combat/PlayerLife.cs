@@ -6,7 +6,6 @@ using Tavun.Engine.Physics;
 using Tavun.Engine.UI;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
-using Tavun.Game.Levels;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
 
 namespace Tavun.Game.Combat;
@@ -56,7 +55,7 @@ public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisio
     protected override void Start()
     {
         playerManager = GetComponent<PlayerManager>();
-        var canvas = GameObject.FindWithTag(LevelCanvasTag)?.GetComponent<LevelCanvasManager>();
+        var canvas = PlayerHud.Find(Runtime);
         slider = canvas?.GetPlayLifeSlider();
         initialLifePoints = lifePoints;
         UpdateUILife();

@@ -8,7 +8,6 @@ using Tavun.Engine.Physics;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
-using Tavun.Game.Levels;
 
 namespace Tavun.Game.Combat;
 
@@ -27,7 +26,7 @@ public class PlayerManager : Behaviour
     [NotSceneData] public PlayerLife? playerLife;
     [NotSceneData] public Shooting? shooting;
     [NotSceneData] public PlayerMovement? playerMovement;
-    [NotSceneData] public LevelCanvasManager? LevelCanvasManager;
+    [NotSceneData] public IPlayerHud? LevelCanvasManager;
 
     /// <summary>Set at death, cleared at creation and respawn; the spawners read it.</summary>
     [NotSceneData] public bool playerIsDead;
@@ -44,7 +43,7 @@ public class PlayerManager : Behaviour
         spriteRenderer = GetComponent<SpriteRenderer>();
         playerMovement = GetComponent<PlayerMovement>();
         cameraShakeSource = GetComponent<CameraImpulseSource>();
-        LevelCanvasManager = Runtime.FindWithTag(Levels.LevelCanvasManager.LevelCanvasTag)?.GetComponent<LevelCanvasManager>();
+        LevelCanvasManager = PlayerHud.Find(Runtime);
 
         playerIsDead = false;
         if (playerLife is not null) playerLife.lifePoints = GlobalVariables.PlayerLifePoints;

@@ -8,7 +8,6 @@ using Tavun.Engine.UI;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
 using Tavun.Game.Enemies;
-using Tavun.Game.Levels;
 
 namespace Tavun.Game.Combat;
 
@@ -38,8 +37,8 @@ public class PlayerMovement : Behaviour
     [NotSceneData] public Image? SprintManaImage_2;
     [NotSceneData] public Image? SprintManaImage_3;
     public float aimRange = 12f;
-    public int targetLayerForAutoAim;
-    public int visibilityLayerForAutoAim;
+    public LayerMask targetLayerForAutoAim;
+    public LayerMask visibilityLayerForAutoAim;
     [NotSceneData] public GameObject? currentTarget;
     [NotSceneData] public float speed;
     [NotSceneData] public bool inSpint;
@@ -52,7 +51,7 @@ public class PlayerMovement : Behaviour
     private readonly WaitForSeconds _sprintWait = new(SprintTime);
     private readonly WaitForSeconds _thrustWait = new(ThrustTime);
     private InputSystem? _input;
-    private LevelCanvasManager? _canvas;
+    private IPlayerHud? _canvas;
 
     public float AimRange { set => aimRange = value; }
     public GameObject? CurrentTarget => EngineObject.Exists(currentTarget) ? currentTarget : null;
@@ -72,7 +71,7 @@ public class PlayerMovement : Behaviour
         playerManager = GetComponent<PlayerManager>();
         rb = GetComponent<Rigidbody2D>();
         joystick = Runtime.Find(Joystick.ObjectName)?.GetComponent<Joystick>();
-        _canvas = Runtime.FindWithTag(LevelCanvasManager.LevelCanvasTag)?.GetComponent<LevelCanvasManager>();
+        _canvas = PlayerHud.Find(Runtime);
         if (_canvas is not null)
         {
             SprintManaImage_1 = _canvas.GetSprintManaImage_1();

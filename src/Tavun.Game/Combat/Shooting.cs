@@ -56,7 +56,7 @@ public class Shooting : Behaviour
 
     private readonly WaitForSeconds _gap = new(0);
     private WaitUntil? _aimed;
-    private int _obstacleMask;
+    private LayerMask _obstacleMask;
     private readonly HashSet<BulletType> _missingReported = new();
 
     public void SetActive(bool value) => isActive = value;
@@ -137,13 +137,7 @@ public class Shooting : Behaviour
         return Angle(u, n) < AimTolerance;
     }
 
-    private static float Angle(Vector2 a, Vector2 b)
-    {
-        float lengths = a.Length() * b.Length();
-        if (lengths < 1e-15f) return 0f;
-        float cos = Math.Clamp(Vector2.Dot(a, b) / lengths, -1f, 1f);
-        return MathF.Acos(cos) * 180f / MathF.PI;
-    }
+    private static float Angle(Vector2 a, Vector2 b) => Angles.Between(a, b);
 
     private IEnumerator Volley(float t)
     {

@@ -136,31 +136,12 @@ public static class AI_utilityFunction
         var d = new Vector2(target.X - p.X, target.Y - p.Y);
         // With nothing to look at there is no wanted rotation; keep the current one.
         if (d.LengthSquared() < 1e-12f) return;
-        float wanted = MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
-        float current = t.Rotation;
-        // Both rotations are about z, so their quaternions' dot product is cos of half the difference.
-        float diff = DeltaAngle(current, wanted);
-        float dot = MathF.Min(MathF.Abs(MathF.Cos(diff * MathF.PI / 360f)), 1f);
-        if (dot > 0.999999f)
-        {
-            t.Rotation = wanted;
-            return;
-        }
-        float angle = 2f * MathF.Acos(dot) * 180f / MathF.PI;
-        if (angle == 0) return;
-        float step = rotationVelocity * Runtime.Current.Time.DeltaTime;
-        float f = MathF.Min(1f, step / angle);
-        t.Rotation = current + diff * f;
+        float wanted = Angles.OfUp(d);
+        t.Rotation = Angles.RotateTowards(t.Rotation, wanted, rotationVelocity * Runtime.Current.Time.DeltaTime);
     }
 
     /// <summary>The signed shortest turn from one angle to another, in (-180, 180].</summary>
-    public static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        else if (d <= -180f) d += 360f;
-        return d;
-    }
+    public static float DeltaAngle(float from, float to) => Angles.Delta(from, to);
 
     /// <summary>
     /// Starts every sequence on <paramref name="b"/> at once, in order, then waits for each in order;

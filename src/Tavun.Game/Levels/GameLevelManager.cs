@@ -52,7 +52,7 @@ public class GameLevelManager : Behaviour, ILevelAdCallbacks
         isLevelTimeActive = false;
         isFirstStepOfPlayerTaken = false;
         // A level started without the advertisement object simply has no advertisements.
-        if (Advertising.Instance is { } ads)
+        if (AdsManager.Instance is { } ads)
         {
             if (ads.rewardedAds is { } r) r.GameLevelManager = this;
             if (ads.interstitialAds is { } i) i.GameLevelManager = this;

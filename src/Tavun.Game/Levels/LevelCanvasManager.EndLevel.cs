@@ -214,7 +214,7 @@ public partial class LevelCanvasManager
     public bool InterstitialDue()
     {
         var dm = DataManager.Instance;
-        if (dm is null || Advertising.Instance?.interstitialAds is null) return false;
+        if (dm is null || AdsManager.Instance?.interstitialAds is null) return false;
         var now = Now();
         return DateDifference.MinutesBetween(dm.lastAdsViewDate, now) >= GlobalVariables.TIME_BETWEEN_ADS
             && DateDifference.MinutesBetween(dm.lastTimeEnterGame, now) >= GlobalVariables.TIME_BETWEEN_ADS
@@ -225,7 +225,7 @@ public partial class LevelCanvasManager
     private bool ShowInterstitial(EActionAfterInterstitial action)
     {
         if (!InterstitialDue()) return false;
-        var unit = Advertising.Instance!.interstitialAds!;
+        var unit = AdsManager.Instance!.interstitialAds!;
         DataManager.Instance!.lastAdsViewDate = Now();
         unit.ActionAfterInterstitial = action;
         unit.ShowInterstitialAd();

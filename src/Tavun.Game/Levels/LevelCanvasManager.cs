@@ -14,11 +14,11 @@ namespace Tavun.Game.Levels;
 /// module icons, the life and shield bars, the sprint button with its gauges, the damage flash, the
 /// five HUD groups that fade (and switch the sticks with them), the game-over panel with its respawn
 /// offers, and the pause hooks. The result panel and the ways out of a level are in the other half.
-/// The player's parts reach the HUD only through here.
+/// The player's parts reach it only as an <see cref="IPlayerHud"/>.
 /// </summary>
-public partial class LevelCanvasManager : Behaviour
+public partial class LevelCanvasManager : Behaviour, IPlayerHud
 {
-    public const string LevelCanvasTag = "LevelCanvas";
+    public const string LevelCanvasTag = PlayerHud.Tag;
     public const string DialogManagerTag = "DialogManager";
 
     // ---- scene data: sticks and sprint ----
@@ -238,15 +238,6 @@ public partial class LevelCanvasManager : Behaviour
     {
         if (Joystick is not null) Joystick.IsMovementEnabled = true;
     }
-
-    /// <summary>The dash button's press: the player lives in the scene, the HUD in a template, so the HUD passes it on.</summary>
-    public void PressSprint()
-    {
-        _movement ??= Runtime.FindObjectOfType<PlayerMovement>();
-        if (_movement is not null && EngineObject.Exists(_movement)) _movement.Skill_1();
-    }
-
-    private PlayerMovement? _movement;
 
     /// <summary>Moves the sprint button (the settings panel's sliders).</summary>
     public void setSprintPosition(float x, float y)
@@ -468,7 +459,7 @@ public partial class LevelCanvasManager : Behaviour
                 SetActive(GameOver_Ads_Respawn_ImageVideo, true);
                 SetActive(GameOver_Ads_Respawn_ImageNoInternet, false);
                 // With no rewarded unit there is nothing to watch: the button stays off.
-                if (GameOver_Ads_Respawn_Button is not null) GameOver_Ads_Respawn_Button.Interactable = !adsRespawnUsed && Advertising.Instance?.rewardedAds is not null;
+                if (GameOver_Ads_Respawn_Button is not null) GameOver_Ads_Respawn_Button.Interactable = !adsRespawnUsed && AdsManager.Instance?.rewardedAds is not null;
                 break;
             }
             SetActive(GameOver_Ads_Respawn_ImageVideo, false);
@@ -499,7 +490,7 @@ public partial class LevelCanvasManager : Behaviour
     /// <summary>The advertisement button: a full view calls the level controller back, which respawns.</summary>
     public void ShowAds()
     {
-        var unit = Advertising.Instance?.rewardedAds;
+        var unit = AdsManager.Instance?.rewardedAds;
         if (unit is null) return;
         unit.ActionAfterRewarded = EActionAfterRewarded.RESPAWN;
         if (DataManager.Instance is { } dm)

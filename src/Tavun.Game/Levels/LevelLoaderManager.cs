@@ -16,7 +16,8 @@ public class LevelLoaderManager : Behaviour
 {
     public const string MainSceneCaption = "Main Scene";
 
-    public static LevelLoaderManager? Instance { get; private set; }
+    /// <summary>The current run's loader.</summary>
+    public static LevelLoaderManager? Instance => RunSlot<LevelLoaderManager>.Current;
 
     [SceneField] private Canvas? canvas = null;
     [SceneField] private GameObject? LoadingPanel = null;
@@ -33,19 +34,20 @@ public class LevelLoaderManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && EngineObject.Exists(Instance) && Instance != this)
+        var kept = RunSlot<LevelLoaderManager>.Get(Runtime);
+        if (EngineObject.Exists(kept) && kept != this)
         {
             Runtime.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        RunSlot<LevelLoaderManager>.Set(Runtime, this);
         Runtime.DontDestroyOnLoad(GameObject);
         if (LoadingPanel is not null) LoadingPanel.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        RunSlot<LevelLoaderManager>.Clear(Runtime, this);
     }
 
     // The engine tells every live component after each load, whoever asked for it.

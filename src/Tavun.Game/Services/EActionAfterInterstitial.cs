@@ -1,6 +1,6 @@
 namespace Tavun.Game.Services;
 
-/// <summary>What the level does once an interstitial advertisement has ended.</summary>
+/// <summary>What the level does once the interstitial advertisement is over.</summary>
 public enum EActionAfterInterstitial
 {
     RESTART = 0,

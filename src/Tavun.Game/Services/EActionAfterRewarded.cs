@@ -1,6 +1,6 @@
 namespace Tavun.Game.Services;
 
-/// <summary>What a fully watched rewarded advertisement grants.</summary>
+/// <summary>What a rewarded advertisement watched to the end grants.</summary>
 public enum EActionAfterRewarded
 {
     RESPAWN = 0,

@@ -114,6 +114,57 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "l.OnEnable", "l.Start", "c.FixedUpdate", "l.FixedUpdate" }, Probe.Journal.GetRange(0, 4));
     }
 
+    [Theory]
+    [InlineData(false)] // built inactive: the first activation also runs the creation steps
+    [InlineData(true)]  // switched off after a first activation, as a pooled object is
+    public void An_enable_step_sees_its_whole_branch_active_and_can_play_and_start_below(bool activatedBefore)
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var grandchild = new GameObject("g");
+        grandchild.Transform.SetParent(child.Transform);
+        var effect = grandchild.AddComponent<Tavun.Engine.Particles.ParticleSystem>();
+        effect.playOnAwake = false;
+        effect.looping = true;
+        var childProbe = child.AddComponent<Probe>();
+        childProbe.label = "c";
+        var reader = parent.AddComponent<BranchReader>();
+        if (activatedBefore)
+        {
+            parent.SetActive(true);
+            effect.Stop(true, Tavun.Engine.Particles.ParticleStopBehavior.StopEmittingAndClear);
+            parent.SetActive(false);
+        }
+        Probe.Journal.Clear();
+
+        parent.SetActive(true);
+
+        Assert.Equal(new[] { true, true }, reader.SeenActive);
+        Assert.True(effect.IsPlaying);
+        Assert.False(reader.ChildRoutine!.IsDone);
+        // Parent before children still: the child's own steps come after the parent's enable step.
+        Assert.Equal(activatedBefore ? new[] { "c.OnEnable" } : new[] { "c.Awake", "c.OnEnable" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void An_enable_step_that_switches_a_child_off_keeps_it_off_and_unstepped()
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Probe>().label = "c";
+        parent.AddComponent<BranchReader>().switchChildOff = true;
+
+        parent.SetActive(true);
+        _host.Frame();
+
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Empty(Probe.Journal);
+    }
+
     [Fact]
     public void Disabled_component_gets_no_steps_and_reenabling_resumes_them()
     {
@@ -246,11 +297,44 @@ public sealed class LifecycleTests : IDisposable
     }
 }
 
+/// <summary>On enable, reads its children's state, plays the effects below and starts a routine on its first child.</summary>
+public sealed class BranchReader : Behaviour
+{
+    public readonly List<bool> SeenActive = new();
+    public Routine? ChildRoutine;
+    public bool switchChildOff;
+
+    protected internal override void OnEnable()
+    {
+        SeenActive.Clear();
+        var child = Transform.GetChild(0).GameObject;
+        if (switchChildOff) { child.SetActive(false); return; }
+        SeenActive.Add(child.ActiveInHierarchy);
+        SeenActive.Add(child.Transform.GetChild(0).GameObject.ActiveInHierarchy);
+        child.GetComponentInChildren<Tavun.Engine.Particles.ParticleSystem>()?.Play(true);
+        ChildRoutine = child.GetComponent<Probe>()!.StartRoutine(Wait());
+    }
+
+    private static System.Collections.IEnumerator Wait()
+    {
+        while (true) yield return null;
+    }
+}
+
 public sealed class SingletonProbe : Behaviour
 {
-    public static SingletonProbe? Instance;
-    public static int Starts;
-    public static int Enables;
+    private sealed class Kept
+    {
+        public SingletonProbe? Instance;
+        public int Starts, Enables;
+        public readonly List<string> Notices = new();
+    }
+
+    private static Kept K => Runtime.CurrentState<Kept>();
+
+    public static SingletonProbe? Instance { get => K.Instance; set => K.Instance = value; }
+    public static int Starts { get => K.Starts; set => K.Starts = value; }
+    public static int Enables { get => K.Enables; set => K.Enables = value; }
 
     protected internal override void Awake()
     {
@@ -264,7 +348,7 @@ public sealed class SingletonProbe : Behaviour
     protected internal override void OnEnable() => Enables++;
     protected internal override void Start() => Starts++;
 
-    public static readonly List<string> Notices = new();
+    public static List<string> Notices => K.Notices;
     private string Who => ReferenceEquals(Instance, this) ? "kept" : "copy";
     protected internal override void OnSceneLoaded(Scene scene) => Notices.Add($"{Who}.SceneLoaded");
     protected internal override void OnApplicationPause(bool paused) => Notices.Add($"{Who}.Pause");

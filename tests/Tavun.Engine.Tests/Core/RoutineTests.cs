@@ -55,23 +55,45 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void Waiting_on_a_routine_resumes_when_it_ends_and_at_once_when_it_already_has()
+    public void Waiting_on_a_routine_resumes_when_it_ends_and_on_the_next_frame_when_it_already_has()
     {
         var inner = _owner.StartRoutine(Wait(0.5f, "inner"));
         var finished = _owner.StartRoutine(Wait(-1f, "never waits"));
+        Assert.True(finished.IsDone);
         IEnumerator<object?> Outer()
         {
-            yield return finished;   // already over: no frame passes
+            yield return finished;   // already over: still one frame
             _log.Add("past finished");
             yield return inner;
             _log.Add("after inner");
         }
         _owner.StartRoutine(Outer());
-        Assert.Equal(new[] { "past finished" }, _log.FindAll(s => s.StartsWith("past", StringComparison.Ordinal)));
+        Assert.DoesNotContain("past finished", _log);
+        _host.Frame();
+        Assert.Contains("past finished", _log);
         _host.RunFor(0.3f);
         Assert.DoesNotContain("after inner", _log);
         _host.RunFor(0.4f);
         Assert.Equal(_log.IndexOf("inner") + 1, _log.IndexOf("after inner"));
+    }
+
+    [Fact]
+    public void A_loop_waiting_only_on_finished_routines_takes_one_pass_a_frame()
+    {
+        var finished = _owner.StartRoutine(Wait(-1f, "done"));
+        int passes = 0;
+        IEnumerator<object?> Loop()
+        {
+            while (true)
+            {
+                passes++;
+                yield return finished;
+                yield return new WaitForSeconds(0);
+            }
+        }
+        _owner.StartRoutine(Loop());
+        for (int i = 0; i < 4; i++) _host.Frame();
+        Assert.InRange(passes, 2, 3); // two frames a pass: one for each wait
     }
 
     [Theory]

@@ -63,6 +63,23 @@ public class BulletPoolTests
     }
 
     [Fact]
+    public void A_projectile_its_owner_switched_off_first_is_still_queued()
+    {
+        using var rig = new CombatRig();
+        var template = ProjectileRig.BulletTemplate(rig, "Normal", BulletType.PLAYER_NORMAL);
+        var pool = ProjectileRig.Pool(rig, (BulletType.PLAYER_NORMAL, template, 1));
+        var p = pool.GetPooledObject(BulletType.PLAYER_NORMAL)!;
+
+        p.SetActive(false);
+        pool.ReturnObjectToPool(p, BulletType.PLAYER_NORMAL);
+        pool.ReturnObjectToPool(p, BulletType.PLAYER_NORMAL);
+
+        Assert.Equal(1, ProjectileRig.Queued(pool, BulletType.PLAYER_NORMAL));
+        Assert.Same(p, pool.GetPooledObject(BulletType.PLAYER_NORMAL));
+        Assert.Equal(1, pool.Transform.ChildCount); // the pool did not grow
+    }
+
+    [Fact]
     public void A_duplicate_row_is_logged_and_skipped_and_later_rows_are_still_warmed()
     {
         using var rig = new CombatRig();

@@ -1,7 +1,6 @@
 using Tavun.Engine;
 using Tavun.Engine.Physics;
 using Tavun.Game.Combat;
-using Tavun.Game.Levels;
 
 namespace Tavun.Game.Tests.Combat;
 

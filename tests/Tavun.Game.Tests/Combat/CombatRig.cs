@@ -5,7 +5,6 @@ using Tavun.Engine.Physics;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
-using Tavun.Game.Levels;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
 
 namespace Tavun.Game.Tests.Combat;
@@ -18,8 +17,6 @@ internal sealed class CombatRig : IDisposable
 {
     public CombatRig(IRandomSource? random = null)
     {
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
         Host = new HeadlessHost(random: random ?? new SeededRandom(11));
         Host.FrameLength = 0.02f;
         Physics = PhysicsWorld.Of(Runtime);
@@ -97,8 +94,6 @@ internal sealed class CombatRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
     }
 }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.Rendering;
-using Tavun.Game.Levels;
+using Tavun.Game.Combat;
 
 namespace Tavun.Game.Tests.Combat;
 

@@ -260,6 +260,37 @@ public class HomingSplitAreaLaserTests
     }
 
     [Fact]
+    public void The_area_charge_shows_its_projectile_effect_on_every_flight()
+    {
+        using var rig = new CombatRig();
+        var t = rig.Runtime.CreateTemplateObject("Area");
+        t.AddComponent<Damage>();
+        var a = t.AddComponent<BulletDelayAreaExplosion>();
+        var fx = new GameObject("Projectile", rig.Runtime);
+        fx.Transform.SetParent(t.Transform);
+        var glow = new GameObject("Glow", rig.Runtime);
+        glow.Transform.SetParent(fx.Transform);
+        var glowFx = glow.AddComponent<ParticleSystem>();
+        glowFx.playOnAwake = false;
+        var main = fx.AddComponent<ParticleSystem>();
+        main.playOnAwake = false;
+        a.VFX_DelayedAreaExplosionProjectile = main;
+        var pool = ProjectileRig.Pool(rig, (BulletType.ENEMY_BLASTER_AREA_EXPLOSION, t, 1));
+
+        for (int flight = 0; flight < 2; flight++)
+        {
+            var p = pool.GetPooledObject(BulletType.ENEMY_BLASTER_AREA_EXPLOSION)!;
+            var area = p.GetComponent<BulletDelayAreaExplosion>()!;
+            area.bulletPool = pool;
+            Assert.True(area.VFX_DelayedAreaExplosionProjectile!.IsPlaying, $"flight {flight}");
+            Assert.True(area.VFX_DelayedAreaExplosionProjectile.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!.IsPlaying);
+            area.Position = p.Transform.Position;
+            Assert.True(rig.Host.RunUntil(() => !p.ActiveSelf, 300));
+        }
+        Assert.Equal(1, pool.Transform.ChildCount);
+    }
+
+    [Fact]
     public void An_area_charge_sent_to_no_point_goes_back_unexploded()
     {
         using var rig = new CombatRig();

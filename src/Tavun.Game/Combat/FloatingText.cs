@@ -3,7 +3,7 @@ using Tavun.Engine;
 using Tavun.Engine.Rendering;
 using Tavun.Engine.Tweens;
 
-namespace Tavun.Game.Levels;
+namespace Tavun.Game.Combat;
 
 /// <summary>The number that pops out of a hit object, grows, drifts a little and is gone.</summary>
 public sealed class FloatingText : Behaviour

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tavun.Engine;
+using Tavun.Engine.Audio;
+using Tavun.Engine.Hosting;
+using Tavun.Engine.Physics;
+using Tavun.Engine.Rendering;
+using Tavun.Game.Audio;
+using Tavun.Game.Combat;
+using Tavun.Game.Core;
+using Tavun.Game.Hazards;
+
+namespace Tavun.Game.Tests.Hazards;
+
+/// <summary>
+/// A headless run for level objects: the game's layers, one physics step per frame (0.02 s), a
+/// recording sound device and an audio service that knows every sound these objects play (each a
+/// short clip named after its record), and a level tuning record.
+/// </summary>
+internal sealed class HazardRig : IDisposable
+{
+    public static readonly string[] Loops = { "LASER_1", "LASER_2", "LIGHTNING_BLOCK_ON", "FIRE_TRAP_ON", "FIRE_TRAP_OFF" };
+
+    public HazardRig(IRandomSource? random = null)
+    {
+        Host = new HeadlessHost(random: random ?? new SeededRandom(5));
+        Host.FrameLength = 0.02f;
+        Physics = PhysicsWorld.Of(Runtime);
+        AudioSystem.Install(Runtime, new RecordingAudioBackend());
+
+        var go = new GameObject("AudioManager", Runtime);
+        go.SetActive(false);
+        Audio = go.AddComponent<AudioManager>();
+        Audio.sfxSounds_Effect = Sounds("LASER_1", "LASER_2", "MINI_GAME_LASER_DISAPPEAR", "GAME_BUTTTON_CLICK_ON", "GAME_BUTTTON_CLICK_OFF",
+            "LIGHTNING_BLOCK_ON", "LIGHTNING_BLOCK_OFF", "FIRE_TRAP_ON", "FIRE_TRAP_OFF");
+        Audio.sfxSounds_Impact = Sounds("ORB_IMPACT", "LIGHTINING_IMPACT");
+        Audio.sfxSounds_Shooting = Sounds("SHOOTING_TRAP_SHOT");
+        go.SetActive(true);
+
+        Stats = new LevelStats();
+        Stats.laserLinkSpinnerNormal.damage = 7;
+        Stats.laserLinkSpinnerStrong.damage = 13;
+        Stats.lightningBlock.damage = 5;
+        Stats.fireTrap.damage = 4;
+        Stats.shootingTrap.damage = 3;
+        LevelStatsManager.LoadLevelStats(Stats);
+        Host.Frame();
+    }
+
+    private static Sound[] Sounds(params string[] names)
+    {
+        var list = new Sound[names.Length];
+        for (int i = 0; i < names.Length; i++)
+            list[i] = new Sound { name = names[i], clips = new[] { new AudioClip(names[i], new float[2205], 44100) }, loop = Array.IndexOf(Loops, names[i]) >= 0 };
+        return list;
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public PhysicsWorld Physics { get; }
+    public AudioManager Audio { get; }
+    public LevelStats Stats { get; }
+    public MemoryLogSink Log => Host.LogSink;
+
+    public static int Layer(string name)
+    {
+        int l = Layers.NameToLayer(name);
+        Assert.True(l >= 0, $"no layer {name}");
+        return l;
+    }
+
+    public static int Mask(params string[] names) => Layers.GetMask(names).Value;
+
+    public GameObject Object(string name, Vector2 position = default, string layer = "Default", Transform? parent = null)
+    {
+        var go = new GameObject(name, Runtime) { Layer = Layer(layer) };
+        if (parent is not null) go.Transform.SetParent(parent, false);
+        go.Transform.Position = new Vector3(position, 0);
+        return go;
+    }
+
+    /// <summary>A dynamic round body with hit points (amounts of 1 always land as 1).</summary>
+    public Life Target(Vector2 position, string layer = "Enemy", string name = "Target", float life = 1000f)
+    {
+        var go = Object(name, position, layer);
+        go.SetActive(false);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.fixedRotation = true;
+        go.AddComponent<CircleCollider2D>().radius = 0.4f;
+        var l = go.AddComponent<Life>();
+        l.lifePoints = life;
+        go.SetActive(true);
+        return l;
+    }
+
+    /// <summary>A wall box on the Obstacles layer.</summary>
+    public BoxCollider2D Wall(Vector2 position, Vector2 size)
+    {
+        var go = Object("Wall", position, "Obstacles");
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = size;
+        return box;
+    }
+
+    /// <summary>A beam object as the beam templates build it: line, trigger, damage and two sparks.</summary>
+    public LaserLinkLineRender Beam(string name = "Beam", Transform? parent = null, int mask = -1, float amount = 1f)
+    {
+        var go = Object(name, default, "Default", parent);
+        go.SetActive(false);
+        var line = go.AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 0.15f;
+        go.AddComponent<EdgeCollider2D>();
+        go.AddComponent<Damage>();
+        var beam = go.AddComponent<LaserLinkLineRender>();
+        beam.damageType = new DamageType { amountDamage = amount, layersToDamage = mask == -1 ? Mask("Enemy", "Player") : mask };
+        var start = Object("StartSpark", default, "Default", go.Transform).AddComponent<Tavun.Engine.Particles.ParticleSystem>();
+        var end = Object("EndSpark", default, "Default", go.Transform).AddComponent<Tavun.Engine.Particles.ParticleSystem>();
+        beam.lasrParticles = new Tavun.Engine.Particles.ParticleSystem?[] { start, end };
+        go.SetActive(true);
+        return beam;
+    }
+
+    /// <summary>How many looped sounds of that name are live and wanted.</summary>
+    public int Playing(string name)
+    {
+        int n = 0;
+        foreach (var h in Runtime.FindObjectsOfType<M_AudioSource>())
+            if (!h.GameObject.IsDestroying && h.ShouldBePlaying && h.AudioSource?.Clip?.Name == name) n++;
+        return n;
+    }
+
+    /// <summary>How many sounds of that name were started (one-shots and loops alike).</summary>
+    public int Started(string name)
+    {
+        int n = 0;
+        foreach (var v in ((RecordingAudioBackend)AudioSystem.Of(Runtime).Backend).Voices)
+            if (v.Clip.Name == name) n++;
+        return n;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+    }
+}
