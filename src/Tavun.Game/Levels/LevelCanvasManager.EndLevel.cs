@@ -219,7 +219,7 @@ public partial class LevelCanvasManager
         return DateDifference.MinutesBetween(dm.lastAdsViewDate, now) >= GlobalVariables.TIME_BETWEEN_ADS
             && DateDifference.MinutesBetween(dm.lastTimeEnterGame, now) >= GlobalVariables.TIME_BETWEEN_ADS
             && dm.LevelsComplete.Count > 2
-            && NetworkStatus.For(Runtime).IsReachable;
+            && PlatformServices.For(Runtime).Network.IsReachable;
     }
 
     private bool ShowInterstitial(EActionAfterInterstitial action)

@@ -451,7 +451,7 @@ public partial class LevelCanvasManager : Behaviour, IPlayerHud
 
     private IEnumerator ReachabilityPoll()
     {
-        var network = NetworkStatus.For(Runtime);
+        var network = PlatformServices.For(Runtime).Network;
         while (!_pollStop)
         {
             if (network.IsReachable)
