@@ -4,7 +4,6 @@ using Tavun.Engine;
 using Tavun.Engine.Persistence;
 using Tavun.Engine.Services;
 using Tavun.Game.Frontend;
-using Tavun.Game.Services;
 
 namespace Tavun.Game.Core;
 

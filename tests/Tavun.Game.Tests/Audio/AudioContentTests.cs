@@ -38,7 +38,8 @@ public sealed class AudioContentTests
         { SoundFamily.UPGRADE_TOKEN, "TOKEN_HOMINGBULLETS" }, { SoundFamily.UPGRADE_TOKEN, "TOKEN_MULTISHOT" }, { SoundFamily.UPGRADE_TOKEN, "TOKEN_SHIELD" },
     };
 
-    private static readonly HashSet<string> MustLoop = new() { "FIRE_TRAP_ON", "LIGHTNING_BLOCK_ON", "LASER_1", "LASER_2", "PLAYER_FIRE_GUN_SHOT", "SLAMMER_FIRE_ATTACK" };
+    private static readonly HashSet<string> MustLoop = new() { "FIRE_TRAP_ON", "LIGHTNING_BLOCK_ON", "LASER_1", "LASER_2", "PLAYER_FIRE_GUN_SHOT", "SLAMMER_FIRE_ATTACK",
+        "BLIZARD", "ORB", "TELEPORT" };
     private static readonly HashSet<string> SharedChannel = new() { "DOOR_POWER_OFF", "MODULE_EFFECT", "TELEPORTING", "TELEPORT_FAIL" };
 
     [Fact]
@@ -139,8 +140,8 @@ public sealed class AudioContentTests
             File.WriteAllText(Path.Combine(dir, SoundBank.MusicFileName), "tracks: []\n");
             var bank = SoundBank.Build(dir);
             var error = Assert.Single(bank.Errors);
-            Assert.Contains("sounds.yaml", error);
-            Assert.Contains("line 4", error);
+            Assert.Contains("sounds.yaml:4:", error);
+            Assert.Contains("no data field 'volum'", error);
         }
         finally { Directory.Delete(dir, true); }
     }

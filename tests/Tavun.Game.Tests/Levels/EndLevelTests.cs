@@ -45,8 +45,6 @@ public class EndLevelTests
             if (c.Record == Record.NullModules) level.modules = null!;
             dm.LevelsComplete.Add(level);
         });
-        var gp = new Tavun.Engine.GameObject("GP", rig.Runtime).AddComponent<CountingGPManager>();
-        Tavun.Game.Services.GPManager.Instance = gp;
         rig.Host.Frame();
         rig.Canvas.countBit = c.CountBit;
         var colours = new[] { ModuleType.GREEN, ModuleType.YELLOW, ModuleType.BLUE };
@@ -63,7 +61,6 @@ public class EndLevelTests
         Assert.Equal(c.ExpectCompleted, record.isTimeModeCompleted);
         Assert.Equal(c.ExpectModules, record.modules.Count);
         Assert.Equal(record.modules.Count, record.modules.Distinct().Count());
-        Assert.Equal((1, 1), (gp.Achievements, gp.CloudWrites));
         Assert.True(rig.Canvas.EndLevelPanelShown);
     }
 

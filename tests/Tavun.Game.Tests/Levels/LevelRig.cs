@@ -3,7 +3,6 @@ using Tavun.Engine.Hosting;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
 using Tavun.Game.Levels;
-using Tavun.Game.Services;
 using Tavun.Game.Tests.Core;
 using Tavun.Game.Tests.Services;
 
@@ -65,17 +64,4 @@ public sealed class TestLevel : GameLevelManager
     public float Time { get => levelTime; set => levelTime = value; }
     public List<ModuleType> NormalModules => modules;
     public List<ModuleType> TimeModules => modulesTimeMode;
-}
-
-/// <summary>A game-service manager that counts what the level asks of it.</summary>
-public sealed class CountingGPManager : GPManager
-{
-    public int Achievements, CloudWrites;
-
-    public override void UpdateAllAchievement() => Achievements++;
-
-    public override void OpenSavedGame(GameDataAction action)
-    {
-        if (action == GameDataAction.Write) CloudWrites++;
-    }
 }

@@ -51,6 +51,8 @@ public sealed class LevelTestSceneTests : IDisposable
         Assert.Equal(2, gun.firePoints.Count); // the room grants double shot
         Assert.NotNull(p.GetComponent<PlayerManager>()!.LevelCanvasManager);
         Assert.True(p.GetComponent<PlayerManager>()!.LevelCanvasManager!.SprintButtonAvailable);
+        // The room's tuning comes from its own data file.
+        Assert.Equal((99, 50, 90f), (LevelStatsManager.CurrentLevelStats!.levelNumber, LevelStatsManager.CurrentLevelStats.priceRequiredToRespawn, LevelStatsManager.CurrentLevelStats.dataBlock.lifePoints));
     }
 
     [Fact]
