@@ -1,6 +1,7 @@
 using Tavun.Engine;
 using Tavun.Engine.Particles;
 using Tavun.Game.Audio;
+using Tavun.Game.Combat;
 using Tavun.Game.Levels;
 
 namespace Tavun.Game.Hazards;
@@ -10,7 +11,7 @@ namespace Tavun.Game.Hazards;
 /// Bit when it reaches the player's "ByteForceField". The burst goes once all are collected; else it
 /// ends with its particles.
 /// </summary>
-public class Byte : Behaviour, IParticleTriggerHandler
+public class Byte : Behaviour, IParticleTriggerHandler, IDropAmount
 {
     public const string ForceFieldTag = "ByteForceField";
 
@@ -55,4 +56,6 @@ public class Byte : Behaviour, IParticleTriggerHandler
         }
         if (countByte >= amountByte && amountByte > 0) Runtime.Destroy(GameObject);
     }
+
+    int IDropAmount.Amount { get => amountByte; set => amountByte = value; }
 }

@@ -19,7 +19,7 @@ internal sealed class LevelSceneRig : IDisposable
         Host.FrameLength = 1f / 60f;
         InputSystem.For(Runtime).Source = Input;
         before?.Invoke(Services);
-        GameSetup.Configure(Runtime);
+        Tavun.Samples.SampleSetup.Configure(Runtime); // the game and the sample rooms
         Runtime.Scenes.LoadImmediately(scene);
     }
 
