@@ -103,11 +103,11 @@ public class LevelHudTests
         rig.Canvas.payRespawnUsed = o.PaidBefore;
 
         rig.Canvas.ShowGameOver();
-        var pay = rig.Hud<Button>("GameOver/Card/PayRespawn");
+        var pay = rig.Hud<Button>("GameOver/PayRespawn");
         Assert.Equal(o.Buttons, pay.GameObject.ActiveSelf);
-        Assert.Equal(o.Buttons, rig.Hud("GameOver/Card/AdsRespawn").ActiveSelf);
+        Assert.Equal(o.Buttons, rig.Hud("GameOver/AdsRespawn").ActiveSelf);
         Assert.Equal(o.Payable, pay.Interactable);
-        Assert.Equal("100", rig.Hud<UIText>("GameOver/Card/PayRespawn/Price/Amount").Text);
+        Assert.Equal("100", rig.Hud<UIText>("GameOver/PayRespawn/Price/Amount").Text);
         // The panel fades in over 4 s of game time.
         var group = rig.Hud<CanvasGroup>("GameOver");
         rig.Host.RunFor(2f);
@@ -125,7 +125,7 @@ public class LevelHudTests
         rig.Canvas.countBit = 50; // the room's price
         player.PlayerDeath();
         rig.Host.Frames(2);
-        rig.Hud<Button>("GameOver/Card/PayRespawn").Invoke();
+        rig.Hud<Button>("GameOver/PayRespawn").Invoke();
         rig.Host.Frames(2);
         Assert.Equal(0, rig.Canvas.countBit);
         Assert.Equal("0", rig.Hud<UIText>("UpperLeft/Panel/Bit/Text").Text);
@@ -140,19 +140,19 @@ public class LevelHudTests
     {
         using var rig = Room();
         rig.Services.CreateAdsManager();
-        var ads = rig.Hud<Button>("GameOver/Card/AdsRespawn");
+        var ads = rig.Hud<Button>("GameOver/AdsRespawn");
         rig.Services.Network.IsReachable = false;
         LevelStatsManager.CurrentLevelStats!.levelNumber = 3;
         rig.Canvas.ShowGameOver();
         Assert.False(ads.Interactable);
-        Assert.True(rig.Hud("GameOver/Card/AdsRespawn/NoInternet").ActiveSelf);
+        Assert.True(rig.Hud("GameOver/AdsRespawn/NoInternet").ActiveSelf);
 
         rig.Services.Network.IsReachable = true;
         rig.Host.RunFor(4.5f);
         Assert.False(ads.Interactable); // tested again only every 5 s of game time
         rig.Host.RunFor(1f);
         Assert.True(ads.Interactable);
-        Assert.True(rig.Hud("GameOver/Card/AdsRespawn/Video").ActiveSelf);
+        Assert.True(rig.Hud("GameOver/AdsRespawn/Video").ActiveSelf);
 
         rig.Services.Network.IsReachable = false;
         rig.Host.RunFor(6f);
