@@ -5,8 +5,6 @@ using Tavun.Engine.Particles;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
-using Tavun.Game.Enemies;
-using Tavun.Game.Hazards;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
 
 namespace Tavun.Game.Combat;
@@ -32,8 +30,9 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
     public Renderer? CanvasSlider;
 
     [NotSceneData] public Routine? HideBarCoroutine;
-    [NotSceneData] public Enemy? enemy;
-    [NotSceneData] public Door? door;
+    [NotSceneData] public IEnemy? enemy;
+    [NotSceneData] public HitFlash? hitFlash;
+    [NotSceneData] public IDamageLook? door;
     public bool isDestroyed;
     public float fire_damageInterval = 0.05f;
     public bool fire_isApplyingDamage;
@@ -70,8 +69,9 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
     protected override void Start()
     {
         initialLifePoints = lifePoints;
-        enemy = GetComponent<Enemy>();
-        door = GetComponent<Door>();
+        enemy = GetComponent<IEnemy>();
+        hitFlash = GetComponent<HitFlash>();
+        door = GetComponent<IDamageLook>();
         if (lifeBar is not null)
         {
             slider = lifeBar.GameObject.GetComponentInChildren<WorldBar>(true);
@@ -108,8 +108,9 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
         if (hideIfNotHit && active && !isDestroyed)
             HideBarCoroutine = StartRoutine(HideBarLater());
 
-        if (enemy is not null && EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.TriggerFindPlayer();
-        if (door is not null && EngineObject.Exists(door) && door.GameObject.ActiveInHierarchy) door.ChangeDissolveValue();
+        if (enemy is Component e && EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) enemy.TriggerFindPlayer();
+        if (active && amountDamage > 0f && hitFlash is not null && EngineObject.Exists(hitFlash)) hitFlash.Flash();
+        if (door is Component d && EngineObject.Exists(d) && d.GameObject.ActiveInHierarchy) door.ChangeDissolveValue();
 
         BurningCheck(amountDamage, damageEffect);
 

@@ -23,11 +23,13 @@ public class Box : Behaviour
     public GameObject? as_box_moving;
 
     private readonly List<Collider2D> _near = new();
+    private int _boxMask;
 
     protected override void Start()
     {
         initialPosition = Transform.Position;
         C2D = GetComponent<Collider2D>();
+        _boxMask = Layers.GetMask("Box");
         UpdateGraph();
     }
 
@@ -45,7 +47,8 @@ public class Box : Behaviour
         var p = Transform.Position;
         var centre = new Vector2(p.X, p.Y);
         var area = Bounds2D.FromCenterSize(centre, Vector2.One);
-        Physics2D.OverlapCircleAll(centre, NeighbourRadius, _near, Layers.GetMask("Box"));
+        if (_boxMask == 0) _boxMask = Layers.GetMask("Box");
+        Physics2D.OverlapCircleAll(centre, NeighbourRadius, _near, _boxMask);
         for (int i = 0; i < _near.Count; i++) area = area.Encapsulate(_near[i].Bounds);
         var half = new Vector2(Margin / 2f);
         return new Bounds2D(area.Min - half, area.Max + half);

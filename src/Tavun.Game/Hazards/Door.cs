@@ -16,7 +16,7 @@ namespace Tavun.Game.Hazards;
 /// whenever the way through it opens or closes. Its body is the sibling "Cube", whose material
 /// carries the dissolve.
 /// </summary>
-public class Door : Behaviour, Destructible, PowerSwitchable, ICollisionReceiver
+public class Door : Behaviour, Destructible, PowerSwitchable, ICollisionReceiver, IDamageLook
 {
     public const string CubeName = "Cube";
     public const float DissolveStep = 0.1f;

@@ -130,6 +130,27 @@ public sealed class ContactHazardTests
         Assert.Contains(rig.Log.Lines, l => l.Message.Contains("'points'"));
         Assert.NotNull(orb.damage!.damageType);
     }
+
+    [Theory]
+    [InlineData("DataBlock", true)]
+    [InlineData("Enemy", false)]
+    public void An_orb_hurts_whatever_bumps_it_but_throws_back_only_the_player_and_data_blocks(string layer, bool thrown)
+    {
+        using var rig = new CombatRig();
+        var orb = PlaceOrb(rig, false);
+        orb.GameObject.SetActive(false);
+        var rb = orb.GameObject.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        orb.GameObject.AddComponent<CircleCollider2D>().radius = 0.5f;
+        orb.GameObject.SetActive(true);
+        rig.Host.Frame();
+        var target = HazardParts.Body(rig, "Target", new Vector2(0, 1.2f), layer);
+        var body = target.GetComponent<Rigidbody2D>()!;
+        body.Velocity = new Vector2(0, -1);
+        Assert.True(rig.Host.RunUntil(() => target.lifePoints < 100, 50));
+        rig.Host.Frame();
+        Assert.Equal(thrown, body.Velocity.Y > 3f);
+    }
 }
 
 internal static class AlsoExtension
