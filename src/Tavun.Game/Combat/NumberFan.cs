@@ -12,7 +12,7 @@ public struct NumberFan
     public const float BurstWindow = 0.45f;
 
     /// <summary>Slots used before the fan starts again at the object.</summary>
-    public const int Slots = 6;
+    public const int Slots = 5;
 
     private double _lastAt;
     private int _slot;
@@ -31,7 +31,7 @@ public struct NumberFan
     public static Vector2 Offset(int slot)
     {
         if (slot <= 0) return Vector2.Zero;
-        float side = (slot % 2 == 1 ? 1f : -1f) * 0.38f * ((slot + 1) / 2);
-        return new Vector2(side, 0.42f * slot);
+        float side = (slot % 2 == 1 ? 1f : -1f) * 0.7f * ((slot + 1) / 2);
+        return new Vector2(side, 0.45f * slot);
     }
 }
