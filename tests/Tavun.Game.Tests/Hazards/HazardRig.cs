@@ -179,6 +179,64 @@ internal sealed class HazardRig : IDisposable
     public static LaserLinkStep On => new() { step = ELaserLinkStep.LASER_ON };
     public static LaserLinkStep Off => new() { step = ELaserLinkStep.LASER_OFF };
 
+    /// <summary>A 20 × 20 path graph round the origin that sees the given layers as obstacles.</summary>
+    public Tavun.Engine.Navigation.PathGraph Graph(params string[] obstacles)
+    {
+        var go = Object("Graph");
+        go.SetActive(false);
+        var g = go.AddComponent<Tavun.Engine.Navigation.PathGraph>();
+        g.useFloorMap = false;
+        g.width = g.height = 20;
+        g.obstacleMask = Mask(obstacles);
+        go.SetActive(true);
+        Host.Frame();
+        return g;
+    }
+
+    /// <summary>A lightning block: sprite, solid box, damage, on the given travel points.</summary>
+    public LightningBlock Block(Vector2 at, Vector2[]? travel = null, bool pingPong = false, bool intermittent = false, float delay = 0f,
+        float rotation = 0f, SwitchableStatus status = SwitchableStatus.ON, string layer = "Obstacles")
+    {
+        var go = Object("Block", at, layer);
+        go.SetActive(false);
+        go.Transform.Rotation = rotation;
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<Damage>();
+        var b = go.AddComponent<LightningBlock>();
+        b.PingPong = pingPong;
+        b.speed = 5f;
+        b.intermittent = intermittent;
+        b.delayTime = delay;
+        b.damageType = new DamageType { layersToDamage = Mask("Player", "Enemy", "DataBlock") };
+        SetStatus(b, status);
+        if (travel is not null)
+            foreach (var t in travel) b.points.Add(Object("Point", t).Transform);
+        go.SetActive(true);
+        return b;
+    }
+
+    /// <summary>A pool with a row of trap shots.</summary>
+    public BulletPool TrapPool()
+    {
+        var t = Runtime.CreateTemplateObject("TrapShot");
+        t.Layer = Layer("EnemyBullet");
+        var rb = t.AddComponent<Rigidbody2D>();
+        rb.mass = 0.5f;
+        t.AddComponent<CircleCollider2D>().radius = 0.15f;
+        t.AddComponent<Damage>();
+        t.AddComponent<Bullet>().bulletType = BulletType.TRAP_SHOOTING;
+        var go = Object("BulletPool", new Vector2(100, 100));
+        go.Tag = BulletPool.PoolTag;
+        go.SetActive(false);
+        var pool = go.AddComponent<BulletPool>();
+        pool.poolItems.Add(new BulletPool.BulletPoolItem { type = BulletType.TRAP_SHOOTING, template = t, size = 4 });
+        go.SetActive(true);
+        return pool;
+    }
+
     /// <summary>How many looped sounds of that name are live and wanted.</summary>
     public int Playing(string name)
     {
