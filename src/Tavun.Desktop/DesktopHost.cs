@@ -1,5 +1,6 @@
 using Tavun.Engine;
 using Tavun.Engine.Hosting;
+using Tavun.Engine.Services;
 using Tavun.Game;
 
 namespace Tavun.Desktop;
@@ -55,6 +56,11 @@ public static class DesktopHost
             runtime.Log.Error($"The game could not be set up: {e}");
             return 1;
         }
+        // The platform services: local stand-ins under the data folder, or none with --services offline.
+        var services = LocalServices.ForDesktop(runtime, options.OfflineServices,
+            options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir));
+        PlatformServices.Install(runtime, services);
+        runtime.Log.Info(options.OfflineServices ? "Platform services: offline" : "Platform services: local stand-ins");
         var scene = options.Scene ?? GameSetup.StartupScene;
         if (!runtime.Scenes.Exists(scene))
         {

@@ -14,6 +14,9 @@ public sealed class DesktopOptions
         "  --scene NAME            start in the named scene instead of the start-up scene\n" +
         "  --screenshot FILE.png   render some frames, write a PNG of the window to FILE.png and exit\n" +
         "  --frames N              frames to render before the screenshot (default 120), or before closing\n" +
+        "  --cloud-dir PATH        keep the stand-in game service's cloud copy and achievements in PATH\n" +
+        "                          (two data folders sharing one cloud folder act as two devices)\n" +
+        "  --services local|offline  local stand-ins for the platform services (default), or none at all\n" +
         "  --help                  show this text";
 
     /// <summary>Given with <c>--data-dir</c>; the data folder itself is resolved by the engine.</summary>
@@ -28,11 +31,18 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private init; }
 
+    /// <summary>Given with <c>--cloud-dir</c>: where the stand-in game service keeps what a real one keeps online.</summary>
+    public string? CloudDir { get; private init; }
+
+    /// <summary><c>--services offline</c>: play with no platform service at all.</summary>
+    public bool OfflineServices { get; private init; }
+
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, scene = null, screenshot = null;
+        string? dataDir = null, scene = null, screenshot = null, cloudDir = null;
+        bool offline = false;
         int? frames = null;
         bool help = false;
         for (int i = 0; i < args.Count; i++)
@@ -48,6 +58,8 @@ public sealed class DesktopOptions
                 case "--scene":
                 case "--screenshot":
                 case "--frames":
+                case "--cloud-dir":
+                case "--services":
                     if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         error = $"{arg} needs a value";
@@ -55,6 +67,16 @@ public sealed class DesktopOptions
                     }
                     var value = args[++i];
                     if (arg == "--data-dir") dataDir = value;
+                    else if (arg == "--cloud-dir") cloudDir = value;
+                    else if (arg == "--services")
+                    {
+                        if (value is not ("local" or "offline"))
+                        {
+                            error = $"--services is 'local' or 'offline', not '{value}'";
+                            return null;
+                        }
+                        offline = value == "offline";
+                    }
                     else if (arg == "--scene") scene = value;
                     else if (arg == "--screenshot")
                     {
@@ -81,6 +103,7 @@ public sealed class DesktopOptions
             }
         }
         if (screenshot is not null && frames is null) frames = DefaultScreenshotFrames;
-        return new DesktopOptions { DataDir = dataDir, Scene = scene, ScreenshotPath = screenshot, Frames = frames, ShowHelp = help };
+        return new DesktopOptions { DataDir = dataDir, Scene = scene, ScreenshotPath = screenshot, Frames = frames, ShowHelp = help,
+            CloudDir = cloudDir, OfflineServices = offline };
     }
 }

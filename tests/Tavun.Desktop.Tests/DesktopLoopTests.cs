@@ -20,7 +20,7 @@ public sealed class DesktopLoopTests : IDisposable
         _recorder.Events = _events;
     }
 
-    public void Dispose() => Runtime.Current = null!;
+    public void Dispose() => _runtime.ReleaseThread();
 
     private DesktopLoop Loop(ScriptedWindow window, RecordingView? view = null, int? frames = null, string? shot = null, float? fixedFrame = null)
         => new(_runtime, window, view ?? new RecordingView(_events), _clock)

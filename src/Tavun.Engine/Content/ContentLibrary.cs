@@ -19,6 +19,8 @@ public sealed partial class ContentLibrary : EngineSystem
     private readonly List<string> _sceneOrder = new();
     private readonly Dictionary<string, string> _templateFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _rigFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, YamlNode?> _rigNodes = new(StringComparer.Ordinal);
     private readonly List<string> _loading = new();
     private readonly List<string> _loadedThisCall = new();
     private int _depth;
@@ -79,7 +81,8 @@ public sealed partial class ContentLibrary : EngineSystem
             throw new ContentException(new ContentError(IndexFile, 1, 1, "is missing: the content folder needs a scene index"));
         var root = YamlText.Load(indexPath, IndexFile, errors);
         if (root is not null) ReadIndex(root, errors, found);
-        var templates = ListTemplates();
+        var templates = ListYamlFiles("templates");
+        var rigs = ListYamlFiles("rigs");
         if (errors.Count > 0) throw new ContentException(errors);
 
         foreach (var (name, path) in found)
@@ -90,6 +93,7 @@ public sealed partial class ContentLibrary : EngineSystem
             _runtime.Scenes.Registry.Register(sceneName, ctx => BuildScene(sceneName, ctx));
         }
         foreach (var (name, path) in templates) _templateFiles[name] = path;
+        foreach (var (name, path) in rigs) _rigFiles[name] = path;
     }
 
     private void ReadIndex(YamlNode root, List<ContentError> errors, List<(string, string)> found)
@@ -149,10 +153,10 @@ public sealed partial class ContentLibrary : EngineSystem
         }
     }
 
-    private List<(string Name, string Path)> ListTemplates()
+    private List<(string Name, string Path)> ListYamlFiles(string relative)
     {
         var files = new List<(string, string)>();
-        var folder = FullPath("templates");
+        var folder = FullPath(relative);
         if (!Directory.Exists(folder)) return files;
         var paths = Directory.GetFiles(folder, "*.yaml", SearchOption.TopDirectoryOnly);
         Array.Sort(paths, StringComparer.Ordinal);
@@ -311,7 +315,7 @@ public sealed partial class ContentLibrary : EngineSystem
         return builder.Roots;
     }
 
-    private static void ReadScene(YamlNode node, ObjectBuilder builder)
+    private void ReadScene(YamlNode node, ObjectBuilder builder)
     {
         if (node is not YamlMappingNode map)
         {
@@ -325,13 +329,103 @@ public sealed partial class ContentLibrary : EngineSystem
                 builder.Report(k, $"unknown scene key {YamlText.Kind(k)}: a scene has 'objects'");
                 continue;
             }
-            if (YamlText.IsNull(v)) continue;
-            if (v is not YamlSequenceNode seq)
+            ReadObjects(v, builder, new List<string>());
+        }
+    }
+
+    /// <summary>A list of top-level objects, where an entry <c>include: Rig</c> builds a rig's objects in its place.</summary>
+    private void ReadObjects(YamlNode node, ObjectBuilder builder, List<string> including)
+    {
+        if (YamlText.IsNull(node)) return;
+        if (node is not YamlSequenceNode seq)
+        {
+            builder.Report(node, $"expected a list of objects, found {YamlText.Kind(node)}");
+            return;
+        }
+        foreach (var o in seq.Children)
+        {
+            if (o is YamlMappingNode m && m.Children.ContainsKey(new YamlScalarNode(IncludeKey))) Include(m, builder, including);
+            else builder.BuildObject(o, null, null);
+        }
+    }
+
+    private const string IncludeKey = "include";
+
+    /// <summary>
+    /// Builds the objects of content/rigs/&lt;Name&gt;.yaml as top-level objects of the file being read (so they
+    /// reach its objects by path, and it reaches theirs), then applies the entry's overrides, whose
+    /// paths start at one of the rig's objects. Mistakes inside the rig are reported in the rig's file.
+    /// </summary>
+    private void Include(YamlMappingNode entry, ObjectBuilder builder, List<string> including)
+    {
+        YamlNode? nameNode = null, overrides = null;
+        foreach (var (k, v) in entry.Children)
+        {
+            switch ((k as YamlScalarNode)?.Value)
             {
-                builder.Report(v, $"expected a list of objects, found {YamlText.Kind(v)}");
+                case IncludeKey: nameNode = v; break;
+                case "overrides": overrides = v; break;
+                default: builder.Report(k, $"unknown include key {YamlText.Kind(k)}: an include has 'include' (the rig's name) and 'overrides'"); break;
+            }
+        }
+        var name = (nameNode as YamlScalarNode)?.Value ?? "";
+        if (!_rigFiles.TryGetValue(name, out var path))
+        {
+            builder.Report(nameNode!, $"unknown rig '{name}': rigs are the files of content/rigs");
+            return;
+        }
+        if (including.Contains(name))
+        {
+            builder.Report(nameNode!, $"include cycle: {string.Join(" -> ", including)} -> {name}");
+            return;
+        }
+        var file = Relative(path);
+        if (!_rigNodes.TryGetValue(name, out var root))
+        {
+            var parseErrors = new List<ContentError>();
+            root = YamlText.Load(path, file, parseErrors);
+            if (parseErrors.Count > 0)
+            {
+                builder.Errors.AddRange(parseErrors);
+                return; // not kept: a later include reports it again
+            }
+            _rigNodes[name] = root;
+        }
+        int first = builder.Roots.Count;
+        var outer = builder.File;
+        builder.File = file;
+        including.Add(name);
+        if (root is YamlMappingNode rm && rm.Children.Count == 1 && rm.Children.First().Key is YamlScalarNode { Value: "objects" })
+            ReadObjects(rm.Children.First().Value, builder, including);
+        else
+            builder.Report(root!, "a rig is a mapping with 'objects', a list of objects (and includes)");
+        including.RemoveAt(including.Count - 1);
+        builder.File = outer;
+        if (overrides is null || YamlText.IsNull(overrides)) return;
+        if (overrides is not YamlMappingNode om)
+        {
+            builder.Report(overrides, $"expected overrides as a mapping of object path to changes, found {YamlText.Kind(overrides)}");
+            return;
+        }
+        foreach (var (k, v) in om.Children)
+        {
+            var objectPath = (k as YamlScalarNode)?.Value ?? "";
+            int slash = objectPath.IndexOf('/');
+            var top = slash < 0 ? objectPath : objectPath[..slash];
+            GameObject? target = null;
+            for (int i = first; i < builder.Roots.Count; i++)
+            {
+                if (builder.Roots[i].Name != top) continue;
+                target = builder.Roots[i];
+                break;
+            }
+            if (target is null)
+            {
+                builder.Report(k, $"rig '{name}' has no object '{top}'");
                 continue;
             }
-            foreach (var o in seq.Children) builder.BuildObject(o, null, null);
+            if (slash >= 0) target = builder.FindBelow(target, objectPath[(slash + 1)..], k);
+            if (target is not null) builder.ApplyOverride(target, v, objectPath);
         }
     }
 

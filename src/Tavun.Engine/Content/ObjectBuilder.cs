@@ -26,7 +26,7 @@ internal sealed class ObjectBuilder
     private readonly List<ContentError> _errors;
     private readonly bool _inTemplate;
     private readonly List<GameObject> _roots = new();
-    private readonly List<(Component Component, YamlMappingNode Fields)> _pending = new();
+    private readonly List<Pending> _pending = new();
     private readonly HashSet<GameObject> _broken = new(ReferenceEqualityComparer.Instance);
     private readonly ValueReader _values;
 
@@ -41,7 +41,8 @@ internal sealed class ObjectBuilder
     }
 
     public ContentLibrary Library { get; }
-    public string File { get; }
+    /// <summary>The file being read: the scene's, or a rig's while it is included.</summary>
+    public string File { get; set; }
     public List<ContentError> Errors => _errors;
 
     /// <summary>The top-level objects built so far, in file order.</summary>
@@ -199,8 +200,11 @@ internal sealed class ObjectBuilder
             if ((bool)remove!)
             {
                 if (keys.Count > 1) Report(body, $"'{path}' is removed: nothing else can be changed on it");
-                else if (target.Transform.Parent is null) Report(removeNode, $"'{path}' is the copy itself; remove the copy from the file instead");
-                else _runtime.DestroyImmediate(target);
+                else
+                {
+                    _roots.Remove(target); // an included rig's object
+                    _runtime.DestroyImmediate(target);
+                }
                 return;
             }
         }
@@ -341,7 +345,7 @@ internal sealed class ObjectBuilder
                     continue;
                 }
             }
-            if (fields is not null) _pending.Add((component, fields));
+            _pending.Add(new Pending(component, fields, typeNode, File));
         }
     }
 
@@ -359,9 +363,11 @@ internal sealed class ObjectBuilder
 
     public void ApplyFields()
     {
-        foreach (var (component, fields) in _pending)
+        var file = File;
+        foreach (var (component, fields, _, written) in _pending)
         {
-            if (component.IsDestroyed) continue; // on a child an override removed
+            if (component.IsDestroyed || fields is null) continue; // on a child an override removed
+            File = written;
             var type = component.GetType();
             foreach (var (k, v) in fields.Children)
             {
@@ -383,8 +389,20 @@ internal sealed class ObjectBuilder
                 _values.SetField(component, field, v, component);
             }
         }
+        // Everything is set: components that settle their data do so now, each once, with its last written fields.
+        var settled = new HashSet<Component>(ReferenceEqualityComparer.Instance);
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var (component, fields, typeNode, written) = _pending[i];
+            if (component.IsDestroyed || component is not IContentChecked check || !settled.Add(component)) continue;
+            File = written;
+            check.ContentLoaded(new ContentCheck(this, written, typeNode, fields));
+        }
+        File = file;
         _pending.Clear();
     }
+
+    private readonly record struct Pending(Component Component, YamlMappingNode? Fields, YamlNode TypeNode, string File);
 
     // ---- paths and templates ----
 

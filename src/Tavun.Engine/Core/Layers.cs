@@ -5,20 +5,23 @@ namespace Tavun.Engine;
 /// </summary>
 public static class Layers
 {
-    private static readonly string?[] Names = new string?[32];
+    // Each run names its own layers (its physics settings do), so the table lives with the run.
+    private static string?[] Names => Runtime.CurrentState<Table>().Names;
 
-    static Layers() => ResetToDefaults();
-
-    /// <summary>Layers every project starts with.</summary>
-    public static void ResetToDefaults()
+    private sealed class Table
     {
-        Array.Clear(Names);
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
-        Names[7] = "Player";
+        public readonly string?[] Names = new string?[32];
+
+        // Layers every project starts with.
+        public Table()
+        {
+            Names[0] = "Default";
+            Names[1] = "TransparentFX";
+            Names[2] = "Ignore Raycast";
+            Names[4] = "Water";
+            Names[5] = "UI";
+            Names[7] = "Player";
+        }
     }
 
     public static void SetName(int layer, string? name)
@@ -32,8 +35,9 @@ public static class Layers
     /// <summary>The layer number of a name, or -1 when no layer has it.</summary>
     public static int NameToLayer(string name)
     {
+        var names = Names;
         for (int i = 0; i < 32; i++)
-            if (Names[i] is not null && string.Equals(Names[i], name, StringComparison.Ordinal)) return i;
+            if (names[i] is not null && string.Equals(names[i], name, StringComparison.Ordinal)) return i;
         return -1;
     }
 

@@ -35,13 +35,49 @@ public sealed class Runtime
     }
 
     /// <summary>The runtime of this thread (the last one made or stepped).</summary>
-    public static Runtime Current
-    {
-        get => _current ?? throw new InvalidOperationException("No runtime is running");
-        set => _current = value;
-    }
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is running");
 
     public static bool HasCurrent => _current is not null;
+
+    /// <summary>This thread stops counting this run as its current one (a host that is done with it).</summary>
+    public void ReleaseThread()
+    {
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+
+    // ---- state owned by the run ----
+
+    private object?[] _state = new object?[16];
+
+    /// <summary>
+    /// This run's one instance of a state type, made on first use. Game-wide state lives here rather
+    /// than in statics, so two runs (two tests) never see each other's.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        int i = StateIndex<T>.Value;
+        var states = _state;
+        if ((uint)i < (uint)states.Length && states[i] is T found) return found;
+        return MakeState<T>(i);
+    }
+
+    private T MakeState<T>(int i) where T : class, new()
+    {
+        if (i >= _state.Length) Array.Resize(ref _state, Math.Max(i + 1, _state.Length * 2));
+        var made = new T();
+        _state[i] = made;
+        return made;
+    }
+
+    /// <summary>The current run's instance of a state type.</summary>
+    public static T CurrentState<T>() where T : class, new() => Current.State<T>();
+
+    private static int _stateTypes = -1;
+
+    private static class StateIndex<T> where T : class
+    {
+        public static readonly int Value = Interlocked.Increment(ref _stateTypes);
+    }
 
     public GameTime Time { get; } = new();
     public Log Log { get; } = new();

@@ -59,6 +59,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Quit();
+        Runtime.ReleaseThread();
         try
         {
             if (Directory.Exists(Runtime.DataFolder) && Runtime.DataFolder.Contains("tavun-tests"))

@@ -6,7 +6,13 @@ namespace Tavun.Engine.Rendering;
 /// </summary>
 public static class SpriteLibrary
 {
-    private static readonly Dictionary<string, VectorSprite> Sprites = new(StringComparer.Ordinal);
+    // Each run registers the sprites of its own content.
+    private static Dictionary<string, VectorSprite> Sprites => Runtime.CurrentState<Table>().Sprites;
+
+    private sealed class Table
+    {
+        public readonly Dictionary<string, VectorSprite> Sprites = new(StringComparer.Ordinal);
+    }
 
     public static void Register(VectorSprite sprite)
     {

@@ -122,6 +122,13 @@ public sealed class TileMap : Component
 
     protected internal override void Awake() => EnsureParsed();
 
+    /// <summary>Reads the rows and legend again on next use (after a layout rewrote them, before the map is live).</summary>
+    internal void Reparse()
+    {
+        _parsed = false;
+        _palette.RemoveRange(1, _palette.Count - 1);
+    }
+
     /// <summary>Reads the rows and legend into cells (once; the map may be asked before its creation step).</summary>
     internal void EnsureParsed()
     {

@@ -19,8 +19,17 @@ public sealed class CanvasSystem : EngineSystem
 
     public static CanvasSystem Current => For(Runtime.Current);
 
-    /// <summary>Font metrics for layout; the desktop back end puts its own in.</summary>
-    public static ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+    private static readonly ITextMeasurer Approximate = new ApproximateTextMeasurer();
+
+    /// <summary>Font metrics for this run's layout; the desktop back end puts its own in.</summary>
+    public ITextMeasurer Measurer { get; set; } = Approximate;
+
+    /// <summary>The current run's font metrics (the approximate ones when no run is on this thread).</summary>
+    public static ITextMeasurer TextMeasurer
+    {
+        get => Runtime.HasCurrent ? For(Runtime.Current).Measurer : Approximate;
+        set => For(Runtime.Current).Measurer = value;
+    }
 
     /// <summary>The window's size in pixels.</summary>
     public Vector2 ScreenSize
@@ -59,7 +68,7 @@ public sealed class CanvasSystem : EngineSystem
         _worldSource = new CanvasDrawSource(this, world: true);
         render.AddScreenSource(_screenSource);
         render.AddWorldSource(_worldSource);
-        TextMeasurer = render.TextMeasurer;
+        Measurer = render.TextMeasurer;
     }
 
     /// <summary>Fits every canvas to the window and lays every tree out now (after texts or sizes changed).</summary>

@@ -45,7 +45,7 @@ public sealed class UIText : Graphic
 
     public void Clear() => text = "";
 
-    private static ITextMeasurer Measurer => CanvasSystem.TextMeasurer;
+    private ITextMeasurer Measurer => CanvasSystem.For(Runtime).Measurer;
 
     /// <summary>The lines as they are drawn in the current rectangle.</summary>
     public IReadOnlyList<string> Lines

@@ -15,7 +15,8 @@ public sealed partial class AudioManager : Behaviour
     public const string TAGAudioVFX = "AudioVFX";
     public const string TAGAudioMUSIC = "AudioMUSIC";
 
-    public static AudioManager? Instance { get; private set; }
+    /// <summary>The current run's audio service.</summary>
+    public static AudioManager? Instance => RunSlot<AudioManager>.Current;
 
     public Sound[] sfxSounds_Shooting = Array.Empty<Sound>();
     public Sound[] sfxSounds_Destory = Array.Empty<Sound>();
@@ -45,12 +46,13 @@ public sealed partial class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && EngineObject.Exists(Instance) && Instance.Runtime == Runtime)
+        var kept = RunSlot<AudioManager>.Get(Runtime);
+        if (kept is not null && kept != this && EngineObject.Exists(kept))
         {
             Runtime.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        RunSlot<AudioManager>.Set(Runtime, this);
         Runtime.DontDestroyOnLoad(GameObject);
         if (IsEmpty()) SoundBank.ForContent(Runtime.ContentFolder, Runtime.Log).FillInto(this);
         mainCameraTransform = FindMainCamera();
@@ -74,10 +76,8 @@ public sealed partial class AudioManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        RunSlot<AudioManager>.Clear(Runtime, this);
     }
-
-    internal static void ResetForTests() => Instance = null;
 
     private bool IsEmpty() =>
         sfxSounds_Shooting.Length + sfxSounds_Destory.Length + sfxSounds_Impact.Length + sfxSounds_Charging.Length

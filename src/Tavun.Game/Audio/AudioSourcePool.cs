@@ -5,7 +5,8 @@ namespace Tavun.Game.Audio;
 /// <summary>A small persistent pool of inactive copies of an audio-source object.</summary>
 public sealed class AudioSourcePool : Behaviour
 {
-    public static AudioSourcePool? Instance { get; private set; }
+    /// <summary>The current run's pool.</summary>
+    public static AudioSourcePool? Instance => RunSlot<AudioSourcePool>.Current;
 
     /// <summary>The object copied into the pool.</summary>
     public GameObject? template;
@@ -18,12 +19,13 @@ public sealed class AudioSourcePool : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this && EngineObject.Exists(Instance) && Instance.Runtime == Runtime)
+        var kept = RunSlot<AudioSourcePool>.Get(Runtime);
+        if (kept is not null && kept != this && EngineObject.Exists(kept))
         {
             Runtime.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        RunSlot<AudioSourcePool>.Set(Runtime, this);
         Runtime.DontDestroyOnLoad(GameObject);
         pool.Clear();
         for (int i = 0; i < poolSize; i++)
@@ -37,10 +39,8 @@ public sealed class AudioSourcePool : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        RunSlot<AudioSourcePool>.Clear(Runtime, this);
     }
-
-    internal static void ResetForTests() => Instance = null;
 
     // Copies live under the pool so they outlive scene loads with it.
     private GameObject? MakeCopy() => EngineObject.Exists(template) ? Runtime.Instantiate(template!, Transform) : null;

@@ -18,7 +18,8 @@ public class DataManager : Behaviour
     /// <summary>The save root of the profile: the file GlobalVariable.json.</summary>
     public const string RootName = "GlobalVariable";
 
-    public static DataManager? Instance { get; private set; }
+    /// <summary>The current run's profile keeper; each run reads its own profile.</summary>
+    public static DataManager? Instance => RunSlot<DataManager>.Current;
 
     [NotSceneData] public PlayMode playMode = new();
 
@@ -82,13 +83,14 @@ public class DataManager : Behaviour
 
     protected override void Awake()
     {
-        if (EngineObject.Exists(Instance) && Instance != this)
+        var kept = RunSlot<DataManager>.Get(Runtime);
+        if (EngineObject.Exists(kept) && kept != this)
         {
             // The profile is read once per run: a copy placed in a later scene goes at once.
             Runtime.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        RunSlot<DataManager>.Set(Runtime, this);
         Runtime.DontDestroyOnLoad(GameObject);
         ReadGlobalVariable();
         PopolateAllTreeNode();
@@ -347,7 +349,4 @@ public class DataManager : Behaviour
             if (n.id == id) return true;
         return false;
     }
-
-    /// <summary>Forgets the live instance (a new run in the same process, as in tests).</summary>
-    internal static void ClearInstance() => Instance = null;
 }

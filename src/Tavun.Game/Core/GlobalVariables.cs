@@ -36,14 +36,16 @@ public static class GlobalVariables
 
     // ---- colours ----
 
-    public static Color m_OrangeColor { get; private set; }
-    public static Color m_RedColor { get; private set; }
-    public static Color m_GreenColor { get; private set; }
-    public static Color m_GreyColor { get; private set; }
+    public static Color m_OrangeColor { get; } = ParseColor("#FF771E");
+    public static Color m_RedColor { get; } = ParseColor("#FD4842");
+    public static Color m_GreenColor { get; } = ParseColor("#87F872");
+    public static Color m_GreyColor { get; } = ParseColor("#333333");
+
+    // Everything below that can change belongs to the run: each run (each test) starts from the values
+    // in GlobalVariablesState, and these names read and write the current run's.
+    private static GlobalVariablesState S => Runtime.CurrentState<GlobalVariablesState>();
 
     // ---- web pages (settings) ----
-
-    private static WebPageSettings? webPages;
 
     public static string URL_PRIVACY_POLICY => WebPages.PrivacyPolicy;
     public static string URL_TERM_CONDITIONS => WebPages.TermsConditions;
@@ -54,47 +56,26 @@ public static class GlobalVariables
     {
         get
         {
-            if (webPages is null)
+            if (!Runtime.HasCurrent) return WebPageSettings.Empty;
+            var state = S;
+            if (state.webPages is null)
             {
-                if (!Runtime.HasCurrent) return WebPageSettings.Empty;
                 var runtime = Runtime.Current;
-                webPages = WebPageSettings.Load(Path.Combine(runtime.ContentFolder, WebPageSettings.SettingsFile), runtime.Log);
+                state.webPages = WebPageSettings.Load(Path.Combine(runtime.ContentFolder, WebPageSettings.SettingsFile), runtime.Log);
             }
-            return webPages;
+            return state.webPages;
         }
-        internal set => webPages = value;
+        internal set => S.webPages = value;
     }
-
-    // ---- level tables ----
-
-    private static Dictionary<int, string> levelNames = new();
-    private static Dictionary<int, float> levelTimeRequired = new();
-    private static Dictionary<int, int> levelRewardTimeModeCompleted = new();
-
-    private static readonly string[] Names =
-    {
-        "BOOT-UP", "BACKUP", "UPGRADE", "MALWARE", "HONEYTRAP", "BACKDOOR", "FIREWALL", "KILOBYTE", "BLASTER",
-        "NETWORK", "THROUGHPUT", "MAINFRAME", "KILL DISK", "PROTOPTYPE", "GATEWAY", "MEGABYTE", "SLAMMER",
-        "OPCODE", "HYPERVISOR", "MATRIX", "WIPE", "PHOTON", "SPAGHETTI CODE", "GIGABYTE", "WANNACRY",
-    };
-
-    private static readonly float[] Times =
-    {
-        999, 80, 70, 130, 100, 90, 120, 180, 999, 270, 150, 150, 130, 90, 200, 130, 999, 90, 160, 150, 130, 180, 150, 140, 999,
-    };
-
-    private static readonly int[] Rewards =
-    {
-        0, 100, 100, 125, 125, 150, 150, 175, 0, 200, 200, 225, 225, 250, 250, 275, 0, 300, 300, 325, 325, 350, 350, 375, 0,
-    };
 
     // ---- upgrade lists ----
 
     /// <summary>The upgrade catalogue, filled once per run in depth-first order.</summary>
-    public static List<TreeNodeData> AllTreeNode = new();
-
-    private static List<int> activeSnapshot = new() { 0 };
-    private static bool activeFromProfile;
+    public static List<TreeNodeData> AllTreeNode
+    {
+        get => S.AllTreeNode;
+        set => S.AllTreeNode = value;
+    }
 
     /// <summary>
     /// Ids of the bought nodes that count for the current mode and level. In normal mode this is the
@@ -106,105 +87,62 @@ public static class GlobalVariables
     {
         get
         {
-            if (activeFromProfile && DataManager.Instance?.IdsTreeNodeComplete is { } live) return live;
-            return activeSnapshot;
+            var state = S;
+            if (state.activeFromProfile && DataManager.Instance?.IdsTreeNodeComplete is { } live) return live;
+            return state.activeSnapshot;
         }
         set
         {
-            activeSnapshot = value ?? new List<int>();
-            activeFromProfile = false;
+            var state = S;
+            state.activeSnapshot = value ?? new List<int>();
+            state.activeFromProfile = false;
         }
     }
 
     /// <summary>From now on the active nodes are the profile's bought list (normal mode).</summary>
     internal static void UseProfileNodes(List<int> current)
     {
-        activeSnapshot = current;
-        activeFromProfile = true;
+        var state = S;
+        state.activeSnapshot = current;
+        state.activeFromProfile = true;
     }
 
     // ---- statistic base values ----
 
-    public static int playerDamage;
-    public static float playerHomingBulletsDamage;
-    public static float playerFireDamage;
-    public static int playerAroundBulletsDamage;
-    public static int playerLifePoints;
-    public static float playerMovementSpeed;
-    public static float playerTimeBetweenShot;
-    public static float playerHomingBulletsTimeBetweenShot;
-    public static float criticalPercentage;
-    public static bool playerSprint_1;
-    public static bool playerSprint_2;
-    public static bool playerSprint_3;
-    public static float playerTimeReloadSprint;
-    public static float playerTimeUpgrades;
-    public static bool playerDoubleShot;
-    public static float playerHealingStackrate;
-    public static float playerInstantHealpercentage;
-    public static bool playerPowerShot;
-    public static bool playerFireShot;
-
-    static GlobalVariables() => Initialise();
-
-    private static void Initialise()
-    {
-        AllTreeNode = new List<TreeNodeData>();
-        activeSnapshot = new List<int> { 0 };
-        activeFromProfile = false;
-
-        m_OrangeColor = ParseColor("#FF771E");
-        m_RedColor = ParseColor("#FD4842");
-        m_GreenColor = ParseColor("#87F872");
-        m_GreyColor = ParseColor("#333333");
-
-        webPages = null;
-
-        levelNames = new Dictionary<int, string>(Names.Length);
-        for (int i = 0; i < Names.Length; i++) levelNames.Add(i, Names[i]);
-        levelTimeRequired = new Dictionary<int, float>(Times.Length);
-        for (int i = 0; i < Times.Length; i++) levelTimeRequired.Add(i, Times[i]);
-        levelRewardTimeModeCompleted = new Dictionary<int, int>(Rewards.Length);
-        for (int i = 0; i < Rewards.Length; i++) levelRewardTimeModeCompleted.Add(i, Rewards[i]);
-
-        playerDamage = 8;
-        playerHomingBulletsDamage = 10f;
-        playerFireDamage = 9f;
-        playerAroundBulletsDamage = 15;
-        playerLifePoints = 100;
-        playerMovementSpeed = 6f;
-        playerTimeBetweenShot = 0.35f;
-        playerHomingBulletsTimeBetweenShot = 0.7f;
-        criticalPercentage = 2f;
-        playerSprint_1 = false;
-        playerSprint_2 = false;
-        playerSprint_3 = false;
-        playerTimeReloadSprint = 6f;
-        playerTimeUpgrades = 0f;
-        playerDoubleShot = false;
-        playerHealingStackrate = 3f;
-        playerInstantHealpercentage = 30f;
-        playerPowerShot = false;
-        playerFireShot = false;
-    }
-
-    /// <summary>Back to the state at the start of a run (tests start every run afresh).</summary>
-    internal static void Reset() => Initialise();
+    public static int playerDamage { get => S.playerDamage; set => S.playerDamage = value; }
+    public static float playerHomingBulletsDamage { get => S.playerHomingBulletsDamage; set => S.playerHomingBulletsDamage = value; }
+    public static float playerFireDamage { get => S.playerFireDamage; set => S.playerFireDamage = value; }
+    public static int playerAroundBulletsDamage { get => S.playerAroundBulletsDamage; set => S.playerAroundBulletsDamage = value; }
+    public static int playerLifePoints { get => S.playerLifePoints; set => S.playerLifePoints = value; }
+    public static float playerMovementSpeed { get => S.playerMovementSpeed; set => S.playerMovementSpeed = value; }
+    public static float playerTimeBetweenShot { get => S.playerTimeBetweenShot; set => S.playerTimeBetweenShot = value; }
+    public static float playerHomingBulletsTimeBetweenShot { get => S.playerHomingBulletsTimeBetweenShot; set => S.playerHomingBulletsTimeBetweenShot = value; }
+    public static float criticalPercentage { get => S.criticalPercentage; set => S.criticalPercentage = value; }
+    public static bool playerSprint_1 { get => S.playerSprint_1; set => S.playerSprint_1 = value; }
+    public static bool playerSprint_2 { get => S.playerSprint_2; set => S.playerSprint_2 = value; }
+    public static bool playerSprint_3 { get => S.playerSprint_3; set => S.playerSprint_3 = value; }
+    public static float playerTimeReloadSprint { get => S.playerTimeReloadSprint; set => S.playerTimeReloadSprint = value; }
+    public static float playerTimeUpgrades { get => S.playerTimeUpgrades; set => S.playerTimeUpgrades = value; }
+    public static bool playerDoubleShot { get => S.playerDoubleShot; set => S.playerDoubleShot = value; }
+    public static float playerHealingStackrate { get => S.playerHealingStackrate; set => S.playerHealingStackrate = value; }
+    public static float playerInstantHealpercentage { get => S.playerInstantHealpercentage; set => S.playerInstantHealpercentage = value; }
+    public static bool playerPowerShot { get => S.playerPowerShot; set => S.playerPowerShot = value; }
+    public static bool playerFireShot { get => S.playerFireShot; set => S.playerFireShot = value; }
 
     /// <summary>A colour from HTML hex text ("#RRGGBB" or "#RRGGBBAA"); transparent black when it does not parse.</summary>
     public static Color ParseColor(string? text) => Color.TryParseHex(text, out var c) ? c : Color.Clear;
 
     // ---- level lookups ----
 
-    public static string GetLevelName(int level) => levelNames.TryGetValue(level, out var name) ? name : LevelNotFound;
+    public static string GetLevelName(int level) => S.levelNames.TryGetValue(level, out var name) ? name : LevelNotFound;
 
     /// <summary>The time-mode target in seconds; 0 outside the table.</summary>
-    public static float GetLevelTimeRequired(int level) => levelTimeRequired.TryGetValue(level, out var t) ? t : 0f;
+    public static float GetLevelTimeRequired(int level) => S.levelTimeRequired.TryGetValue(level, out var t) ? t : 0f;
 
     /// <summary>The Bit paid once for the first successful time-mode run; 0 outside the table.</summary>
-    public static int GetLevelRewardTimeModeCompleted(int level) => levelRewardTimeModeCompleted.TryGetValue(level, out var r) ? r : 0;
+    public static int GetLevelRewardTimeModeCompleted(int level) => S.levelRewardTimeModeCompleted.TryGetValue(level, out var r) ? r : 0;
 
-    public static Dictionary<int, string> GetLevelNames() => levelNames;
+    public static Dictionary<int, string> GetLevelNames() => S.levelNames;
 
     // ---- statistics ----
 

@@ -1,3 +1,4 @@
+using Tavun.Engine;
 using Tavun.Game.Core;
 
 namespace Tavun.Game.Frontend;
@@ -12,11 +13,28 @@ namespace Tavun.Game.Frontend;
 /// </remarks>
 public static class UpdateTreeData
 {
+    // The latest build belongs to the run that made it.
+    private sealed class LatestBuild
+    {
+        public TreeNodeData? root;
+        public IReadOnlyDictionary<int, TreeNodeData> nodes = new Dictionary<int, TreeNodeData>();
+    }
+
+    private static LatestBuild Latest => Runtime.CurrentState<LatestBuild>();
+
     /// <summary>The root of the latest build.</summary>
-    public static TreeNodeData? root;
+    public static TreeNodeData? root
+    {
+        get => Latest.root;
+        set => Latest.root = value;
+    }
 
     /// <summary>The latest build's records by id, root included.</summary>
-    public static IReadOnlyDictionary<int, TreeNodeData> nodes = new Dictionary<int, TreeNodeData>();
+    public static IReadOnlyDictionary<int, TreeNodeData> nodes
+    {
+        get => Latest.nodes;
+        set => Latest.nodes = value;
+    }
 
     private readonly record struct Row(int Column, int RowPosition, TypeTreeNode Kind, int Price, int Modules, int[] Next, int[] Previous);
 
@@ -116,8 +134,9 @@ public static class UpdateTreeData
         for (int i = 0; i < Table.Length; i++)
             for (int k = 0; k < Table[i].Previous.Length; k++) records[i].previousNode![k] = built[Table[i].Previous[k]];
 
-        root = first;
-        nodes = built;
+        var latest = Latest;
+        latest.root = first;
+        latest.nodes = built;
         return first;
     }
 

@@ -9,8 +9,9 @@ namespace Tavun.Game.Levels;
 /// <summary>
 /// The test room's own rules: the upgrade nodes that count in it (so sprint and the special shots
 /// can be tried without buying them), and a way back after a death (Enter, R, a pad's A button or the
-/// panel's button) in place of the respawn offers of a real level. Put it first in the scene: the
-/// nodes must count before the player reads its statistics at creation.
+/// panel's button) in place of the respawn offers of a real level: the room starts again, so every
+/// target broken before is back. Put it before the player in the scene: the nodes must count before
+/// the player reads its statistics at creation.
 /// </summary>
 public class LevelTestRoom : Behaviour
 {
@@ -19,8 +20,6 @@ public class LevelTestRoom : Behaviour
 
     public List<TypeTreeNode> roomNodes = new();
     public PlayerManager? player;
-    public LevelCanvasManager? canvas;
-    public System.Numerics.Vector3 respawnPoint;
 
     private List<int>? _before;
     private double _diedAt = -1;
@@ -56,11 +55,10 @@ public class LevelTestRoom : Behaviour
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.R) || input.GetGamepadButtonDown(GamepadButton.South)) Retry();
     }
 
-    /// <summary>Back to life at the room's respawn point.</summary>
+    /// <summary>The room again from the start, at the end of this frame.</summary>
     public void Retry()
     {
-        if (player is null || !EngineObject.Exists(player) || !player.playerIsDead) return;
-        canvas?.HideGameOver();
-        player.RespawnPlayer(respawnPoint);
+        if (player is null || !EngineObject.Exists(player) || !player.playerIsDead || GameObject.Scene is not { } room) return;
+        Runtime.Scenes.LoadScene(room.Name);
     }
 }

@@ -8,7 +8,12 @@ namespace Tavun.Game.Services;
 /// </summary>
 public class GPManager : Behaviour
 {
-    public static GPManager? Instance { get; set; }
+    /// <summary>The current run's manager.</summary>
+    public static GPManager? Instance
+    {
+        get => RunSlot<GPManager>.Current;
+        set => RunSlot<GPManager>.Set(Runtime.Current, value);
+    }
 
     /// <summary>Re-evaluates the enemies-destroyed achievements.</summary>
     public void updateFamilyAchievementDestroyer()

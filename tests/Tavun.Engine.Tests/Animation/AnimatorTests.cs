@@ -166,9 +166,7 @@ public sealed class AnimatorTests : IDisposable
         a.states.Add(new AnimatorState { name = "Spin", clip = clip });
         go.SetActive(true);
         _host.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => _host.Frames(120)));
         Assert.True(counter.Ticks >= 9);
     }
 

@@ -43,13 +43,14 @@ public sealed class AudioAllocationTests
         m.Play();
         host.Frames(30); // warm up
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 120; f++)
+        long allocated = AllocationMeter.SteadyBytes(() =>
         {
-            foreach (var s in sources) s.Transform.Position += new Vector3(0.05f, 0, 0);
-            host.Frame();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int f = 0; f < 120; f++)
+            {
+                foreach (var s in sources) s.Transform.Position += new Vector3(0.05f, 0, 0);
+                host.Frame();
+            }
+        });
         Assert.True(output.Frames >= 120 * 735);
         Assert.True(allocated == 0, $"{allocated} bytes allocated");
     }

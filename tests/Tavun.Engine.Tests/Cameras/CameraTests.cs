@@ -299,16 +299,17 @@ public sealed class CameraTests : IDisposable
         follow.TweenOrthographicSize(9f, 100f);
         _host.Frames(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
         {
-            player.Transform.Position = new Vector3(i * 0.1f, 0, 0);
-            boss.Transform.Position = new Vector3(-i * 0.1f, 3, 0);
-            if (i % 10 == 0) shake.GenerateImpulse(1f);
-            _host.Frame();
-            _cameras.WorldToScreen(player.Transform.Position);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                player.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+                boss.Transform.Position = new Vector3(-i * 0.1f, 3, 0);
+                if (i % 10 == 0) shake.GenerateImpulse(1f);
+                _host.Frame();
+                _cameras.WorldToScreen(player.Transform.Position);
+            }
+        }));
         Assert.True(_cameras.IsBlending);
     }
 }

@@ -14,7 +14,6 @@ public sealed class AllContentTests : IDisposable
     [Fact]
     public void Every_scene_and_every_template_loads_headless_and_runs_a_few_frames_with_no_error()
     {
-        Layers.ResetToDefaults();
         var content = GameSetup.Configure(_host.Runtime);
         Assert.Contains(GameSetup.StartupScene, content.SceneNames);
         Assert.Equal(content.SceneNames, _host.Runtime.Scenes.Registry.Names);

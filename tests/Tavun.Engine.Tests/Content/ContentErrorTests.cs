@@ -10,7 +10,6 @@ public sealed class ContentErrorTests : IDisposable
 
     public ContentErrorTests()
     {
-        Layers.ResetToDefaults();
         // Templates the scene cases may use, broken ones included.
         _content
             .Write("templates/Fine.yaml", "components:\n  - Shooter\n")

@@ -12,7 +12,6 @@ public sealed class ContentLoadingTests : IDisposable
 
     public ContentLoadingTests()
     {
-        Layers.ResetToDefaults();
         Listener.Journal.Clear();
         Probe.Journal.Clear();
         _lib = ContentTestFolders.Library(_host, ContentTestFolders.Fixtures);

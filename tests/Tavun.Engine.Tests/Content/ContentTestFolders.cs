@@ -56,3 +56,25 @@ internal sealed class TempContent : IDisposable
         catch (IOException) { }
     }
 }
+
+/// <summary>A content folder holding one scene "S" next to whatever templates and rigs a test wrote.</summary>
+internal static class OneScene
+{
+    public static ContentLibrary Library(HeadlessHost host, TempContent content, string scene)
+    {
+        content.Write("scenes/index.yaml", "scenes:\n  - S: S.yaml\n").Write("scenes/S.yaml", scene);
+        return ContentTestFolders.Library(host, content.Folder);
+    }
+
+    /// <summary>Loads the scene and checks nothing was logged as an error.</summary>
+    public static Scene Load(HeadlessHost host, TempContent content, string scene)
+    {
+        Library(host, content, scene);
+        var loaded = host.Runtime.Scenes.LoadImmediately("S");
+        Assert.DoesNotContain(host.LogSink.Lines, l => l.Level == LogLevel.Error);
+        return loaded;
+    }
+
+    public static ContentException Fails(HeadlessHost host, TempContent content, string scene) =>
+        Assert.Throws<ContentException>(() => Library(host, content, scene).BuildSceneObjects("S"));
+}

@@ -62,7 +62,10 @@ public sealed class Kinds : Behaviour
 /// <summary>Writes every call into one shared journal, so the order across listeners shows.</summary>
 public sealed class Listener : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    // One journal per run, so tests running side by side keep their own.
+    public static List<string> Journal => Runtime.CurrentState<Lines>();
+
+    private sealed class Lines : List<string> { }
 
     public void Ping() => Journal.Add($"{Name}.Ping");
     public void Count(int n) => Journal.Add($"{Name}.Count({n})");

@@ -29,7 +29,6 @@ public sealed class OverrideAndMaskTests : IDisposable
 
     public OverrideAndMaskTests()
     {
-        Layers.ResetToDefaults();
         Layers.SetName(8, "Enemy");
         Layers.SetName(14, "Obstacles");
         Listener.Journal.Clear();
@@ -43,21 +42,9 @@ public sealed class OverrideAndMaskTests : IDisposable
         _content.Dispose();
     }
 
-    private ContentLibrary Library(string scene)
-    {
-        _content.Write("scenes/index.yaml", "scenes:\n  - S: S.yaml\n").Write("scenes/S.yaml", scene);
-        return ContentTestFolders.Library(_host, _content.Folder);
-    }
+    private Scene Load(string scene) => OneScene.Load(_host, _content, scene);
 
-    private Scene Load(string scene)
-    {
-        Library(scene);
-        var loaded = _host.Runtime.Scenes.LoadImmediately("S");
-        Assert.DoesNotContain(_host.LogSink.Lines, l => l.Level == LogLevel.Error);
-        return loaded;
-    }
-
-    private ContentException Fails(string scene) => Assert.Throws<ContentException>(() => Library(scene).BuildSceneObjects("S"));
+    private ContentException Fails(string scene) => OneScene.Fails(_host, _content, scene);
 
     public static TheoryData<string, int> Masks => new()
     {

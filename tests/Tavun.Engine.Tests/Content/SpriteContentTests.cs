@@ -10,11 +10,8 @@ public sealed class SpriteContentTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly TempContent _content = new();
 
-    public SpriteContentTests() => SpriteLibrary.Clear();
-
     public void Dispose()
     {
-        SpriteLibrary.Clear();
         _content.Dispose();
         _host.Dispose();
     }

@@ -35,9 +35,6 @@ public sealed class AllocationTests
             go.AddComponent<Spinner>();
         }
         host.Frames(30); // first frames, buffers grown
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Frames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => host.Frames(120)));
     }
 }

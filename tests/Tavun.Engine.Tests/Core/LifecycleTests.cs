@@ -323,9 +323,18 @@ public sealed class BranchReader : Behaviour
 
 public sealed class SingletonProbe : Behaviour
 {
-    public static SingletonProbe? Instance;
-    public static int Starts;
-    public static int Enables;
+    private sealed class Kept
+    {
+        public SingletonProbe? Instance;
+        public int Starts, Enables;
+        public readonly List<string> Notices = new();
+    }
+
+    private static Kept K => Runtime.CurrentState<Kept>();
+
+    public static SingletonProbe? Instance { get => K.Instance; set => K.Instance = value; }
+    public static int Starts { get => K.Starts; set => K.Starts = value; }
+    public static int Enables { get => K.Enables; set => K.Enables = value; }
 
     protected internal override void Awake()
     {
@@ -339,7 +348,7 @@ public sealed class SingletonProbe : Behaviour
     protected internal override void OnEnable() => Enables++;
     protected internal override void Start() => Starts++;
 
-    public static readonly List<string> Notices = new();
+    public static List<string> Notices => K.Notices;
     private string Who => ReferenceEquals(Instance, this) ? "kept" : "copy";
     protected internal override void OnSceneLoaded(Scene scene) => Notices.Add($"{Who}.SceneLoaded");
     protected internal override void OnApplicationPause(bool paused) => Notices.Add($"{Who}.Pause");

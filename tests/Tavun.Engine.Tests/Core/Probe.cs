@@ -5,7 +5,10 @@ namespace Tavun.Engine.Tests.Core;
 /// <summary>A behaviour that writes every step it receives into a shared journal.</summary>
 public class Probe : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    // One journal per run, so tests running side by side keep their own.
+    public static List<string> Journal => Runtime.CurrentState<Lines>();
+
+    private sealed class Lines : List<string> { }
     public string label = "";
     public Action<Probe>? onAwake;
     public Action<Probe>? onStart;

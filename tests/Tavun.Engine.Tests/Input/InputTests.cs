@@ -218,16 +218,17 @@ public sealed class InputTests : IDisposable
         _fake.SetTouch(1, new Vector2(100, 100));
         _fake.SetTouch(2, new Vector2(1000, 100));
         _host.Frames(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
         {
-            _fake.SetTouch(1, new Vector2(100 + i, 100));
-            _fake.MousePosition = new Vector2(i, i);
-            _fake.LeftStick = new Vector2(0.5f, i % 2);
-            _host.Frame();
-            for (int t = 0; t < _input.TouchCount; t++) _ = _input.GetTouch(t).Phase;
-            _ = _input.GetAxisRaw(InputSystem.Vertical);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                _fake.SetTouch(1, new Vector2(100 + i, 100));
+                _fake.MousePosition = new Vector2(i, i);
+                _fake.LeftStick = new Vector2(0.5f, i % 2);
+                _host.Frame();
+                for (int t = 0; t < _input.TouchCount; t++) _ = _input.GetTouch(t).Phase;
+                _ = _input.GetAxisRaw(InputSystem.Vertical);
+            }
+        }));
     }
 }

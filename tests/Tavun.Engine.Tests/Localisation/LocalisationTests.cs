@@ -72,9 +72,10 @@ public sealed class LocalisationTests : IDisposable
         Assert.True(host.LogSink.Contains(LogLevel.Warning, "Nope"));
         // A text that asks again every frame is warned about once and costs nothing more.
         loc.Get("Nope");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) loc.Get("Nope");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 100; i++) loc.Get("Nope");
+        }));
         Assert.Equal("Goodbye", loc.Get(Language.English, "Bye"));
         Assert.Equal("Arrivederci", loc.Get(Language.Italian, "Bye"));
     }

@@ -3,6 +3,7 @@ using Tavun.Engine.Navigation;
 
 namespace Tavun.Engine.Tests.Navigation;
 
+[Collection(Tavun.Engine.Tests.Physics.ProcessWidePhysicsSettings.Name)]
 public class NavigationAllocationTests
 {
     // Walking, repathing, chasing, avoidance and a box pushed across the graph every frame (one tag update
@@ -35,9 +36,10 @@ public class NavigationAllocationTests
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         try
         {
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) Frame();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+            allocated = AllocationMeter.SteadyBytes(() =>
+            {
+                for (int i = 0; i < 100; i++) Frame();
+            });
         }
         finally
         {

@@ -12,13 +12,11 @@ public sealed class SandboxSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        Layers.ResetToDefaults();
     }
 
     [Fact]
     public void The_walker_crosses_the_sandbox_maze_to_the_goal()
     {
-        Layers.ResetToDefaults();
         GameSetup.Configure(_host.Runtime);
         _host.Runtime.Scenes.LoadImmediately("PhysicsSandbox");
         var walker = _host.Runtime.Find("Walker")!.GetComponent<PathAgent>()!;

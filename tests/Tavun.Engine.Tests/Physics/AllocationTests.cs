@@ -3,6 +3,7 @@ using Tavun.Engine.Physics;
 
 namespace Tavun.Engine.Tests.Physics;
 
+[Collection(ProcessWidePhysicsSettings.Name)]
 public class AllocationTests
 {
     private sealed class Counter : Behaviour, ITriggerReceiver, ICollisionReceiver
@@ -49,14 +50,16 @@ public class AllocationTests
             w.World.OverlapPoints(points, hits, -1);
         }
         for (int i = 0; i < 50; i++) Frame();
-        int before = counter.Stays;
+        int before = 0;
         long allocated;
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         try
         {
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) Frame();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+            allocated = AllocationMeter.SteadyBytes(() =>
+            {
+                before = counter.Stays;
+                for (int i = 0; i < 100; i++) Frame();
+            });
         }
         finally
         {
@@ -82,9 +85,10 @@ public class AllocationTests
             sink += player.OverlapPoint(new Vector2(0, 0.5f)) ? 1 : 0;
         }
         for (int i = 0; i < 10; i++) Ask();
-        long start = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Ask();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 100; i++) Ask();
+        }));
         Assert.True(sink != 0);
     }
 }

@@ -12,21 +12,15 @@ public class PhysicsSettingsTests
         Assert.NotNull(folder);
         var s = PhysicsSettings.LoadFromContent(folder!);
         Assert.Equal("Player", s.LayerName(7));
-        try
-        {
-            s.ApplyLayerNames();
-            int player = Layers.NameToLayer("Player"), shot = Layers.NameToLayer("PlayerBullet"), enemy = Layers.NameToLayer("Enemy");
-            Assert.Equal(7, player);
-            Assert.True(shot > 0 && enemy > 0);
-            Assert.False(s.LayersCollide(player, shot));
-            Assert.False(s.LayersCollide(shot, player));
-            Assert.True(s.LayersCollide(enemy, shot));
-            Assert.True(s.MaxNearestNodeDistance > 0);
-        }
-        finally
-        {
-            Layers.ResetToDefaults();
-        }
+        using var host = new HeadlessHost(); // the layer names belong to a run
+        s.ApplyLayerNames();
+        int player = Layers.NameToLayer("Player"), shot = Layers.NameToLayer("PlayerBullet"), enemy = Layers.NameToLayer("Enemy");
+        Assert.Equal(7, player);
+        Assert.True(shot > 0 && enemy > 0);
+        Assert.False(s.LayersCollide(player, shot));
+        Assert.False(s.LayersCollide(shot, player));
+        Assert.True(s.LayersCollide(enemy, shot));
+        Assert.True(s.MaxNearestNodeDistance > 0);
     }
 
     [Theory]

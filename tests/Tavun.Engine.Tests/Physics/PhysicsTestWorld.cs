@@ -9,7 +9,6 @@ internal sealed class PhysicsTestWorld : IDisposable
 {
     public PhysicsTestWorld(PhysicsSettings? settings = null)
     {
-        Layers.ResetToDefaults();
         Host = new HeadlessHost(random: new SeededRandom(7));
         Host.FrameLength = 0.02f; // one physics step a frame keeps the counting simple
         World = Host.Runtime.AddSystem(new PhysicsWorld(settings ?? new PhysicsSettings()));
@@ -54,14 +53,15 @@ internal sealed class PhysicsTestWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Layers.ResetToDefaults();
     }
 }
 
 /// <summary>Writes down every contact note it hears, as "Kind:Other".</summary>
 internal sealed class ContactLog : Behaviour, ITriggerReceiver, ICollisionReceiver
 {
-    public static readonly List<string> Shared = new();
+    public static List<string> Shared => Runtime.CurrentState<Lines>();
+
+    private sealed class Lines : List<string> { }
     public readonly List<string> Heard = new();
     public bool LogStays = true;
     public Action<ContactLog, string>? OnNote;

@@ -20,11 +20,7 @@ public sealed class DrawListTests : IDisposable
         cam.orthographicSize = 10;
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        SpriteLibrary.Clear();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static SpriteRenderer Sprite(string name, Vector2 at, int order = 0)
     {
@@ -240,9 +236,9 @@ public sealed class DrawListTests : IDisposable
         var map = new GameObject("map").AddComponent<TileMapRenderer>();
         map.SetRows(new[] { "#####", "#...#", "#####" });
         for (int i = 0; i < 30; i++) Build();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) _render.BuildFrame();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 30; i++) _render.BuildFrame();
+        }));
     }
 }

@@ -71,9 +71,10 @@ public sealed class ParticlePhysicsTests
         var particles = ParticleWorld.For(w.Runtime);
         w.Step(40); // warm up: buffers grown, particles reaching the wall
         int hits = burnable.Hits;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) particles.LateFrame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 50; i++) particles.LateFrame();
+        });
         Assert.True(burnable.Hits > hits);
         Assert.Equal(0, allocated);
     }

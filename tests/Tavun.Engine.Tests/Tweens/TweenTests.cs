@@ -271,9 +271,7 @@ public sealed class TweenTests : IDisposable
         restart();
         Tween.LocalPosition(target, new Vector3(5, 0, 0), 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         _host.Frames(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => _host.Frames(300)));
     }
 }
 

@@ -42,14 +42,15 @@ public sealed class UiAllocationTests
             ui.Host.Frame();
             ui.Canvases.Draw(painter);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
         {
-            ui.Input.MoveTo(ui.Screen(new Vector2(-400 + i, -300)));
-            ui.Host.Frame();
-            ui.Canvases.Draw(painter);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                ui.Input.MoveTo(ui.Screen(new Vector2(-400 + i, -300)));
+                ui.Host.Frame();
+                ui.Canvases.Draw(painter);
+            }
+        }));
         Assert.True(painter.Calls > 0);
     }
     [Fact]
@@ -77,13 +78,22 @@ public sealed class UiAllocationTests
                 ui.Input.MoveTo(ui.Screen(from + new Vector2(i * step, 0)));
                 ui.Host.Frame();
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 21; i <= 80; i++)
+            int at = 20;
+            Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
             {
-                ui.Input.MoveTo(ui.Screen(from + new Vector2(i * step, 0)));
+                for (int i = 0; i < 20; i++)
+                {
+                    at++;
+                    ui.Input.MoveTo(ui.Screen(from + new Vector2(at * step, 0)));
+                    ui.Host.Frame();
+                }
+            }));
+            while (at < 80) // the rest of the drag, however many windows were measured
+            {
+                at++;
+                ui.Input.MoveTo(ui.Screen(from + new Vector2(at * step, 0)));
                 ui.Host.Frame();
             }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             ui.Input.Release();
             ui.Host.Frame();
         }

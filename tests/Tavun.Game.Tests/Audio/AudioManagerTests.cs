@@ -242,14 +242,11 @@ public sealed class AudioProfileVolumeTests : IDisposable
     public void Dispose()
     {
         _p.Dispose();
-        AudioManager.ResetForTests();
-        AudioProfile.ResetForTests();
     }
 
     [Fact]
     public void Plays_use_the_profile_volumes_and_the_sliders_write_them_back()
     {
-        AudioManager.ResetForTests();
         var dm = _p.CreateDataManager();
         dm.GlobalVFXVolume = 0.5f;
         dm.GlobalMusicVolume = 0.25f;

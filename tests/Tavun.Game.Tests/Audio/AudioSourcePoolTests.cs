@@ -13,7 +13,6 @@ public sealed class AudioSourcePoolTests : IDisposable
 
     public AudioSourcePoolTests()
     {
-        AudioSourcePool.ResetForTests();
         _template = new GameObject("Voice", _host.Runtime);
         _template.AddComponent<AudioSource>();
         _pool = MakePool();
@@ -22,7 +21,6 @@ public sealed class AudioSourcePoolTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        AudioSourcePool.ResetForTests();
     }
 
     private AudioSourcePool MakePool()
@@ -81,7 +79,6 @@ public sealed class AudioSourcePoolTests : IDisposable
     [Fact]
     public void The_audio_service_gives_an_object_back_after_a_delay_of_game_time()
     {
-        AudioManager.ResetForTests();
         var go = new GameObject("Audio", _host.Runtime);
         var manager = go.AddComponent<AudioManager>();
         var voice = _pool.GetPooledObject()!;
@@ -91,6 +88,5 @@ public sealed class AudioSourcePoolTests : IDisposable
         _host.RunFor(0.2f);
         Assert.False(voice.ActiveSelf);
         Assert.Equal(10, _pool.Count);
-        AudioManager.ResetForTests();
     }
 }

@@ -24,9 +24,6 @@ internal sealed class AudioTestRig : IDisposable
 
     public AudioTestRig(bool withCamera = true, IAudioBackend? backend = null, IRandomSource? random = null)
     {
-        AudioManager.ResetForTests();
-        AudioProfile.ResetForTests();
-        Tavun.Game.Core.DataManager.ClearInstance();
         Host = new HeadlessHost(random: random ?? new SeededRandom(7));
         Backend = backend ?? new RecordingAudioBackend();
         AudioSystem.Install(Host.Runtime, Backend);
@@ -77,16 +74,22 @@ internal sealed class AudioTestRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AudioManager.ResetForTests();
-        AudioProfile.ResetForTests();
-        TrackedCountProbe.Seen = null;
     }
 }
 
 /// <summary>Notes how many looped sounds the service tracks when a new scene takes its first frame.</summary>
 public sealed class TrackedCountProbe : Behaviour
 {
-    public static int? Seen;
+    public static int? Seen
+    {
+        get => Runtime.CurrentState<Note>().Seen;
+        set => Runtime.CurrentState<Note>().Seen = value;
+    }
+
+    private sealed class Note
+    {
+        public int? Seen;
+    }
 
     protected override void Start() => Seen = AudioManager.Instance?.TrackedSources.Count;
 }

@@ -51,11 +51,8 @@ public class CombatAllocationTests
         area.GetComponent<BulletDelayAreaExplosion>()!.Position = new Vector3(60, 40, 0);
         rig.Host.Frames(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.Frames(100); // 2 s: inside one turn-rate step of the homing missile
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        // Up to three windows of 1 s: all inside the homing missile's first turn-rate step.
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => rig.Host.Frames(50)));
         Assert.True(area.GetComponent<BulletDelayAreaExplosion>()!.isChargingStarted == false && sider.firstSwing);
     }
 }

@@ -17,8 +17,6 @@ internal sealed class CombatRig : IDisposable
 {
     public CombatRig(IRandomSource? random = null)
     {
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
         Host = new HeadlessHost(random: random ?? new SeededRandom(11));
         Host.FrameLength = 0.02f;
         Physics = PhysicsWorld.Of(Runtime);
@@ -96,8 +94,6 @@ internal sealed class CombatRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
     }
 }
 

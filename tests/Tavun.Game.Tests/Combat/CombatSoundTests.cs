@@ -14,7 +14,7 @@ namespace Tavun.Game.Tests.Combat;
 /// Each combat sound is looked up by its exact name inside one family, so a wrong name or a wrong
 /// family is silence in the game. The bank here holds every name in its own family only.
 /// </summary>
-public sealed class CombatSoundTests : IDisposable
+public sealed class CombatSoundTests
 {
     private static readonly (string Name, SoundFamily Family)[] Bank =
     {
@@ -26,10 +26,6 @@ public sealed class CombatSoundTests : IDisposable
         ("ENEMY_SLAMMER_BULLET_SPLITTED_DESTROY", SoundFamily.DESTROY),
         ("DELAY_EXPLOSION_BULLET_BLASTER", SoundFamily.SHOOTING),
     };
-
-    public CombatSoundTests() => AudioManager.ResetForTests();
-
-    public void Dispose() => AudioManager.ResetForTests();
 
     private static void InstallBank(CombatRig rig) => ExactNameSoundBank.Install(rig.Host, Bank);
 

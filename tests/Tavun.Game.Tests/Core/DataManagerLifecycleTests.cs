@@ -41,8 +41,8 @@ public sealed class DataManagerLifecycleTests : IDisposable
         _p.Runtime.Quit();
         Assert.Contains("\"Bit\":777", _p.ReadProfileJson());
 
-        ProfileHost.ResetStatics();
-        var next = _p.CreateDataManager("Next run");
+        using var nextRun = _p.NextRun();
+        var next = nextRun.CreateDataManager("Next run");
         Assert.Equal(777, next.Bit);
         Assert.Equal(12, next.TotalEnemiesDestroyed);
     }

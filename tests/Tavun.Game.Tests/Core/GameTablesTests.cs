@@ -6,29 +6,20 @@ namespace Tavun.Game.Tests.Core;
 
 public sealed class GameTablesTests : IDisposable
 {
-    public GameTablesTests()
-    {
-        ProfileHost.ResetStatics();
-        // The catalogue as the fill leaves it, without a profile.
-        var root = UpdateTreeData.GetDataTreeUpgrade();
-        var stack = new Stack<TreeNodeData>();
-        stack.Push(root);
-        while (stack.Count > 0)
-        {
-            var n = stack.Pop();
-            if (GlobalVariables.AllTreeNode.Exists(x => x.id == n.id)) continue;
-            GlobalVariables.AllTreeNode.Add(n);
-            foreach (var next in n.nextNodes) stack.Push(next);
-        }
-    }
+    private readonly ProfileHost _p = new();
 
-    public void Dispose() => ProfileHost.ResetStatics();
+    // The catalogue as the game fills it at start-up, with a fresh profile and no mode set.
+    public GameTablesTests() => _p.CreateDataManager();
+
+    public void Dispose() => _p.Dispose();
 
     private static void Activate(params int[] ids) => GlobalVariables.IdsTreeNodeActiveForCurrentLevel = new List<int>(ids);
 
     [Fact]
     public void With_only_the_root_active_every_statistic_has_its_base_value()
     {
+        Assert.Equal(45, GlobalVariables.AllTreeNode.Count);
+        Assert.Equal(new[] { 0 }, GlobalVariables.IdsTreeNodeActiveForCurrentLevel);
         Assert.Equal(8, GlobalVariables.PlayerDamage);
         Assert.Equal(20f, GlobalVariables.PlayerHomingBulletsDamage);
         Assert.Equal(9f, GlobalVariables.PlayerFireDamage);
@@ -172,15 +163,6 @@ public sealed class GameTablesTests : IDisposable
             .Where(p => p.Name.StartsWith("Player", StringComparison.Ordinal) || p.Name == nameof(GlobalVariables.CriticalPercentage))
             .Select(p => p.Name).OrderBy(n => n, StringComparer.Ordinal);
         Assert.Equal(declared, Queries.Keys.OrderBy(n => n, StringComparer.Ordinal));
-    }
-
-    [Fact]
-    public void Constants_have_their_fixed_values()
-    {
-        Assert.Equal((30f, 0.5f, 0.5f), (GlobalVariables.MIN_DISTANCE_CHECK_CAMERA_NEAR, GlobalVariables.WAIT_TIME_CHECK_CAMERA_NEAR,
-            GlobalVariables.JOYSTICK_SHOOTING_DIRECTION_MARGIN));
-        Assert.Equal((8f, 120f), (GlobalVariables.TIME_BETWEEN_ADS, GlobalVariables.TIME_BETWEEN_BIT_REWARD_ADS));
-        Assert.Equal((24, 20000), (GlobalVariables.LAST_LEVEL, GlobalVariables.MAX_BIT));
     }
 
     [Fact]

@@ -74,7 +74,6 @@ public sealed class PlayModeTests : IDisposable
     [Fact]
     public void Before_any_mode_is_set_only_the_root_is_active()
     {
-        ProfileHost.ResetStatics();
         Assert.Equal(new[] { 0 }, GlobalVariables.IdsTreeNodeActiveForCurrentLevel);
     }
 }

@@ -8,10 +8,7 @@ public sealed class ProfileFrameTests
         using var p = new ProfileHost();
         var dm = p.CreateDataManager();
         p.Host.Frames(30); // first frame, crash check done, buffers grown
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        p.Host.Frames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => p.Host.Frames(120)));
         Assert.True(dm.PlayTime > 2);
     }
 }

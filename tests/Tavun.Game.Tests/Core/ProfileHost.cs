@@ -10,22 +10,28 @@ using Tavun.Game.Services;
 namespace Tavun.Game.Tests.Core;
 
 /// <summary>
-/// A headless run with its own data folder, save files under test key material, and the game's
-/// statics back at their start-of-run values.
+/// A headless run with its own data folder and save files under test key material.
 /// </summary>
 public sealed class ProfileHost : IDisposable
 {
     public const string Password = "TavunTestPassword0123456789abcdefghijklmnopqrstuvw";
     public const string Salt = "TestSalt12345";
 
-    public ProfileHost(IFileSystem? files = null)
+    public ProfileHost(IFileSystem? files = null) : this(null, files) { }
+
+    private ProfileHost(string? dataFolder, IFileSystem? files)
     {
-        ResetStatics();
-        Host = new HeadlessHost();
+        _files = files;
+        Host = new HeadlessHost(dataFolder);
         Settings = new SaveSettings(Password, Salt);
         Store = SaveStore.InDataFolder(Host.Runtime.DataFolder, files, Host.Runtime.Log);
         Host.Runtime.AddSystem(new SaveFileService(Store, Settings));
     }
+
+    private readonly IFileSystem? _files;
+
+    /// <summary>A later start of the game on the same data folder: a new run, with none of this one's state.</summary>
+    public ProfileHost NextRun() => new(Host.Runtime.DataFolder, _files);
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
@@ -53,19 +59,7 @@ public sealed class ProfileHost : IDisposable
 
     public bool HasError(string fragment) => Log.Contains(LogLevel.Error, fragment);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetStatics();
-    }
-
-    public static void ResetStatics()
-    {
-        DataManager.ClearInstance();
-        GlobalVariables.Reset();
-        LevelStatsManager.CurrentLevelStats = null;
-        GPManager.Instance = null;
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>The file form written out with plain base-library calls, apart from the game's own code.</summary>

@@ -146,12 +146,10 @@ public sealed class ProfileRobustnessTests
     public void A_save_never_throws_without_key_material()
     {
         using var host = new Engine.Hosting.HeadlessHost();
-        ProfileHost.ResetStatics();
         host.Runtime.ContentFolder = Path.Combine(host.Runtime.DataFolder, "no-content");
         var dm = new Engine.GameObject("Data", host.Runtime).AddComponent<DataManager>();
         dm.SaveGlobalVariable();
         Assert.True(host.LogSink.Contains(Engine.LogLevel.Error, "Failed to save global variables: Save settings unavailable"));
         Assert.DoesNotContain(host.LogSink.Lines, l => l.Message.Contains(ProfileHost.Password, StringComparison.Ordinal));
-        ProfileHost.ResetStatics();
     }
 }

@@ -80,8 +80,8 @@ public sealed class ProfileSaveFormTests : IDisposable
             Assert.Contains("\"lastAdsBitRewardViewDate\":\"2024-05-01T08:20:30.0000000Z\"", json);
 
             // Each form reads back as the same kind of date.
-            ProfileHost.ResetStatics();
-            var second = _p.CreateDataManager("Second");
+            using var nextRun = _p.NextRun();
+            var second = nextRun.CreateDataManager("Second");
             Assert.Equal(DateTimeKind.Local, second.lastAdsViewDate.Kind);
             Assert.Equal(local, second.lastAdsViewDate);
             Assert.Equal(DateTimeKind.Utc, second.lastAdsBitRewardViewDate.Kind);
@@ -102,8 +102,8 @@ public sealed class ProfileSaveFormTests : IDisposable
         dm.lastAdsViewDate = DateTime.MinValue;
         dm.SaveGlobalVariable();
         Assert.Contains("\"lastAdsViewDate\":\"0001-01-01T00:00:00.0000000\"", _p.ReadProfileJson());
-        ProfileHost.ResetStatics();
-        var second = _p.CreateDataManager("Second");
+        using var nextRun = _p.NextRun();
+        var second = nextRun.CreateDataManager("Second");
         Assert.Equal(DateTime.MinValue, second.lastAdsViewDate);
         Assert.Equal(DateTimeKind.Unspecified, second.lastAdsViewDate.Kind);
     }

@@ -1,3 +1,4 @@
+using Tavun.Engine.Hosting;
 using Tavun.Game.Core;
 using Tavun.Game.Frontend;
 
@@ -5,9 +6,10 @@ namespace Tavun.Game.Tests.Core;
 
 public sealed class UpgradeCatalogueTests : IDisposable
 {
-    public UpgradeCatalogueTests() => ProfileHost.ResetStatics();
+    // The latest build is kept per run.
+    private readonly HeadlessHost _host = new();
 
-    public void Dispose() => ProfileHost.ResetStatics();
+    public void Dispose() => _host.Dispose();
 
     private static List<TreeNodeData> Walk(TreeNodeData root)
     {

@@ -10,14 +10,9 @@ public sealed class WebPageSettingsTests : IDisposable
     public WebPageSettingsTests()
     {
         Directory.CreateDirectory(_dir);
-        ProfileHost.ResetStatics();
     }
 
-    public void Dispose()
-    {
-        Directory.Delete(_dir, recursive: true);
-        ProfileHost.ResetStatics();
-    }
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
     public void The_shipped_addresses_are_web_addresses()

@@ -22,10 +22,6 @@ internal sealed class HazardRig : IDisposable
 
     public HazardRig(IRandomSource? random = null)
     {
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
-        AudioManager.ResetForTests();
-        AudioProfile.ResetForTests();
         Host = new HeadlessHost(random: random ?? new SeededRandom(5));
         Host.FrameLength = 0.02f;
         Physics = PhysicsWorld.Of(Runtime);
@@ -258,10 +254,5 @@ internal sealed class HazardRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LevelStatsManager.CurrentLevelStats = null;
-        AudioManager.ResetForTests();
-        AudioProfile.ResetForTests();
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
     }
 }

@@ -15,9 +15,6 @@ public sealed class LevelTestSceneTests : IDisposable
 
     public LevelTestSceneTests()
     {
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
-        DataManager.ClearInstance();
         _host = new HeadlessHost(random: new SeededRandom(11)) { FrameLength = 1f / 60f };
         InputSystem.For(_host.Runtime).Source = _input;
         GameSetup.Configure(_host.Runtime);
@@ -28,9 +25,6 @@ public sealed class LevelTestSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        DataManager.ClearInstance();
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
     }
 
     private GameObject Player => _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Player");
@@ -71,9 +65,11 @@ public sealed class LevelTestSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_hazard_hurts_and_throws_the_player_back_and_enough_hits_end_in_game_over_and_a_retry()
+    public void The_hazard_hurts_and_throws_the_player_back_and_enough_hits_end_in_game_over_and_a_retry_starts_the_room_again()
     {
         var p = Player;
+        var targets = _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Targets").Transform;
+        targets.GetChild(0).GameObject.GetComponent<Tavun.Game.Levels.TestTarget>()!.M_Destroy(false);
         var life = p.GetComponent<PlayerLife>()!;
         var manager = p.GetComponent<PlayerManager>()!;
         var hazard = _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Hazards").Transform.GetChild(2);
@@ -92,12 +88,36 @@ public sealed class LevelTestSceneTests : IDisposable
         _input.Release(Key.S);
         _host.RunFor(1f);
         _input.Tap(Key.Enter);
-        _host.Frames(2);
+        _host.Frames(3);
+        p = Player;
         Assert.True(p.ActiveSelf);
-        Assert.False(manager.playerIsDead);
+        Assert.False(p.GetComponent<PlayerManager>()!.playerIsDead);
+        life = p.GetComponent<PlayerLife>()!;
         Assert.Equal(life.initialLifePoints, life.lifePoints);
         Assert.Equal(0f, new Vector2(p.Transform.Position.X, p.Transform.Position.Y).Length(), 3);
+        targets = _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Targets").Transform;
+        Assert.All(targets.Children, t => Assert.True(t.GameObject.ActiveSelf));
+        Assert.Single(_host.Runtime.Scenes.ActiveScene.RootObjects, o => o.Name == "Player");
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void Pressed_against_a_wall_the_ships_drawn_hull_stays_out_of_it()
+    {
+        // The room's top wall starts at y = 12. The collider is the drawn hull, so no point of the
+        // drawing gets into the wall, straight on or sliding along it (the ship turns to its motion).
+        var p = Player;
+        var body = p.GetComponent<Tavun.Engine.Physics.Rigidbody2D>()!;
+        var hull = p.GetComponent<Tavun.Engine.Physics.PolygonCollider2D>()!.points;
+        foreach (var keys in new[] { new[] { Key.W }, new[] { Key.W, Key.D }, new[] { Key.W, Key.A } })
+        {
+            body.Position = new Vector2(0, 10);
+            foreach (var k in keys) _input.Hold(k);
+            _host.RunFor(1f);
+            float top = hull.Max(q => p.Transform.TransformPoint(new Vector3(q, 0)).Y);
+            foreach (var k in keys) _input.Release(k);
+            Assert.True(top is > 11.8f and < 12.03f, $"{string.Join("+", keys)} (at {p.Transform.Rotation}°): the hull reaches y = {top}");
+        }
     }
 
     [Fact]

@@ -29,10 +29,7 @@ public sealed class PlayerAllocationTests
         rig.Host.Frames(20);
         Assert.NotNull(rig.Movement.CurrentTarget);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.Frames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => rig.Host.Frames(100)));
     }
 
     [Fact]
@@ -47,24 +44,21 @@ public sealed class PlayerAllocationTests
         rig.Host.Frames(5);
         Assert.True(rig.Joystick.DesktopInput.MouseAiming);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.Frames(50);
-        long mouse = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, mouse);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => rig.Host.Frames(50)));
 
         rig.Input.MouseDown[0] = false;
         rig.Input.SetTouch(1, new Vector2(200, 400));
         rig.Input.SetTouch(2, new Vector2(1000, 400));
         rig.Host.Frames(2);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
         {
-            rig.Input.SetTouch(1, new Vector2(200 + i % 7 * 10, 400));
-            rig.Input.SetTouch(2, new Vector2(1000, 400 + i % 5 * 10));
-            rig.Host.Frame();
-        }
-        long touches = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, touches);
+            for (int i = 0; i < 50; i++)
+            {
+                rig.Input.SetTouch(1, new Vector2(200 + i % 7 * 10, 400));
+                rig.Input.SetTouch(2, new Vector2(1000, 400 + i % 5 * 10));
+                rig.Host.Frame();
+            }
+        }));
         Assert.Equal(1, rig.Joystick.fingerMv);
         Assert.Equal(2, rig.Joystick.fingerSh);
     }
@@ -82,9 +76,7 @@ public sealed class PlayerAllocationTests
         rig.Input.Hold(Key.Space);
         rig.Host.Frames(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.Frames(50);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => rig.Host.Frames(50)));
         Assert.False(rig.Gun.isShoting);
     }
 }

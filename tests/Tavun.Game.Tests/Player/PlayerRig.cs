@@ -19,8 +19,6 @@ internal sealed class PlayerRig : IDisposable
 {
     public PlayerRig(bool withPlayer = true, int width = 1280, int height = 720)
     {
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
         Host = new HeadlessHost(random: new SeededRandom(7)) { FrameLength = 0.02f };
         Input = new FakeInputSource { ScreenWidth = width, ScreenHeight = height };
         InputSystem = InputSystem.For(Runtime);
@@ -189,15 +187,15 @@ internal sealed class PlayerRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Layers.ResetToDefaults();
-        GlobalVariables.Reset();
     }
 }
 
 /// <summary>Writes down when each pooled shot was taken out of the pool (it is activated then).</summary>
 internal sealed class ShotClock : Behaviour
 {
-    public static readonly List<(double Time, GameObject Shot)> Shots = new();
+    public static List<(double Time, GameObject Shot)> Shots => Runtime.CurrentState<Taken>();
+
+    private sealed class Taken : List<(double Time, GameObject Shot)> { }
 
     // The pool's own warm-up switches each copy on once too: tests clear the list before they fire.
     protected override void OnEnable() => Shots.Add((Runtime.Time.Time, GameObject));

@@ -12,7 +12,7 @@ namespace Tavun.Game.Tests.Player;
 /// The player's sounds are looked up by exact name inside one family: a wrong name or family is
 /// silence. The bank holds each name in its own family only.
 /// </summary>
-public sealed class PlayerSoundTests : IDisposable
+public sealed class PlayerSoundTests
 {
     private static readonly (string Name, SoundFamily Family)[] Bank =
     {
@@ -20,10 +20,6 @@ public sealed class PlayerSoundTests : IDisposable
         ("PLAYER_SHOT", SoundFamily.SHOOTING),
         ("PLAYER_DESTROY", SoundFamily.DESTROY),
     };
-
-    public PlayerSoundTests() => AudioManager.ResetForTests();
-
-    public void Dispose() => AudioManager.ResetForTests();
 
     private static void InstallBank(PlayerRig rig) => ExactNameSoundBank.Install(rig.Host, Bank);
 

@@ -1,0 +1,9 @@
+namespace Tavun.Engine.Services;
+
+public enum AdInitializationError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+    NotSupported,
+}

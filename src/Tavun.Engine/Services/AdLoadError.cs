@@ -1,0 +1,10 @@
+namespace Tavun.Engine.Services;
+
+public enum AdLoadError
+{
+    Unknown,
+    Initializing,
+    NoFill,
+    InternalError,
+    InvalidArgument,
+}

@@ -1,0 +1,10 @@
+namespace Tavun.Engine.Services;
+
+public enum AdShowError
+{
+    Unknown,
+    NotInitialized,
+    NotReady,
+    AlreadyShowing,
+    InternalError,
+}

@@ -1,0 +1,7 @@
+namespace Tavun.Engine.Services;
+
+public enum AppUpdateType
+{
+    Immediate,
+    Flexible,
+}

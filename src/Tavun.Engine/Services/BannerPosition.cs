@@ -1,0 +1,7 @@
+namespace Tavun.Engine.Services;
+
+public enum BannerPosition
+{
+    TopCenter,
+    BottomCenter,
+}

@@ -1,0 +1,8 @@
+namespace Tavun.Engine.Services;
+
+public interface IAdInitializationListener
+{
+    void OnInitializationComplete();
+
+    void OnInitializationFailed(AdInitializationError error, string message);
+}
