@@ -16,7 +16,7 @@ public static class HazardGraph
         var pathfinding = Pathfinding.Of(owner.Runtime);
         if (!pathfinding.HasActiveGraph)
         {
-            if (!reported) owner.Runtime.Log.Error($"{owner.Name}: there is no active path graph to update.");
+            if (!reported) owner.Runtime.Log.Warning($"{owner.Name}: there is no active path graph to update.");
             reported = true;
             return;
         }
