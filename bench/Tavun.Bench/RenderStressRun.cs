@@ -24,7 +24,7 @@ public static class RenderStressRun
         int s = Array.IndexOf(args, "--screenshot");
         string? shot = s >= 0 && s + 1 < args.Length ? args[s + 1] : null;
         Raylib.SetTraceLogLevel(args.Contains("--profile") ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Tavun stress");
+        Raylib.InitWindow(1280, 720, "TAVUN");
         if (!Raylib.IsWindowReady()) return 1;
         var runtime = new Runtime();
         var renderer = new RaylibRenderer();

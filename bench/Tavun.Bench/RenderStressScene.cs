@@ -3,6 +3,7 @@ using Tavun.Engine;
 using Tavun.Engine.Cameras;
 using Tavun.Engine.Particles;
 using Tavun.Engine.Rendering;
+using Tavun.Engine.TileMaps;
 
 namespace Tavun.Bench;
 

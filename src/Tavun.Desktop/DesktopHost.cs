@@ -1,7 +1,10 @@
 using Tavun.Engine;
 using Tavun.Engine.Hosting;
+using Tavun.Engine.Rendering;
 using Tavun.Engine.Services;
 using Tavun.Game;
+using Tavun.Samples;
+using Tavun.Samples.Look;
 
 namespace Tavun.Desktop;
 
@@ -49,7 +52,7 @@ public static class DesktopHost
 
         try
         {
-            GameSetup.Configure(runtime);
+            SampleSetup.Configure(runtime);
         }
         catch (Exception e)
         {
@@ -62,7 +65,7 @@ public static class DesktopHost
         PlatformServices.Install(runtime, services);
         runtime.Log.Info(options.OfflineServices ? "Platform services: offline" : "Platform services: local stand-ins");
         var scene = options.Scene ?? GameSetup.StartupScene;
-        if (!runtime.Scenes.Exists(scene))
+        if (!options.DemoLook && !runtime.Scenes.Exists(scene))
         {
             runtime.Log.Error($"There is no scene '{scene}'. Scenes: {string.Join(", ", runtime.Scenes.Registry.Names)}");
             return 2;
@@ -82,8 +85,17 @@ public static class DesktopHost
         Tavun.Engine.Audio.AudioSystem.Install(runtime, sound);
         new Input.RaylibInput().Attach(runtime);
         var view = new Rendering.RaylibFrameView(runtime);
-        runtime.Scenes.LoadImmediately(scene);
-        runtime.Log.Info($"Started in scene '{scene}'");
+        if (options.DemoLook)
+        {
+            RenderSystem.For(runtime).GraphicsLevel = options.Low ? GraphicsLevel.Low : GraphicsLevel.High;
+            LookDemo.Build(runtime);
+            runtime.Log.Info("Started the look demo");
+        }
+        else
+        {
+            runtime.Scenes.LoadImmediately(scene);
+            runtime.Log.Info($"Started in scene '{scene}'");
+        }
 
         var loop = new DesktopLoop(runtime, window, view, new SystemClock())
         {

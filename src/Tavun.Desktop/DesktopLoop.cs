@@ -1,3 +1,4 @@
+using Tavun.Desktop.Rendering;
 using Tavun.Engine;
 using Tavun.Engine.Hosting;
 

@@ -14,6 +14,8 @@ public sealed class DesktopOptions
         "  --scene NAME            start in the named scene instead of the start-up scene\n" +
         "  --screenshot FILE.png   render some frames, write a PNG of the window to FILE.png and exit\n" +
         "  --frames N              frames to render before the screenshot (default 120), or before closing\n" +
+        "  --demo-look             show the look demo (every shape, lights, bloom, particles, cameras) instead of a scene\n" +
+        "  --low                   with --demo-look: start at the Low graphics level (G switches)\n" +
         "  --cloud-dir PATH        keep the stand-in game service's cloud copy and achievements in PATH\n" +
         "                          (two data folders sharing one cloud folder act as two devices)\n" +
         "  --services local|offline  local stand-ins for the platform services (default), or none at all\n" +
@@ -31,6 +33,12 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private init; }
 
+    /// <summary>Run the look demo instead of a scene.</summary>
+    public bool DemoLook { get; private init; }
+
+    /// <summary>The look demo starts at the Low graphics level.</summary>
+    public bool Low { get; private init; }
+
     /// <summary>Given with <c>--cloud-dir</c>: where the stand-in game service keeps what a real one keeps online.</summary>
     public string? CloudDir { get; private init; }
 
@@ -44,7 +52,7 @@ public sealed class DesktopOptions
         string? dataDir = null, scene = null, screenshot = null, cloudDir = null;
         bool offline = false;
         int? frames = null;
-        bool help = false;
+        bool help = false, demoLook = false, low = false;
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -53,6 +61,12 @@ public sealed class DesktopOptions
                 case "--help":
                 case "-h":
                     help = true;
+                    break;
+                case "--demo-look":
+                    demoLook = true;
+                    break;
+                case "--low":
+                    low = true;
                     break;
                 case "--data-dir":
                 case "--scene":
@@ -102,8 +116,21 @@ public sealed class DesktopOptions
                     return null;
             }
         }
+        if (demoLook && scene is not null)
+        {
+            error = "--demo-look shows its own scene: leave out --scene";
+            return null;
+        }
+        if (low && !demoLook)
+        {
+            error = "--low goes with --demo-look (the game takes its graphics level from the settings)";
+            return null;
+        }
         if (screenshot is not null && frames is null) frames = DefaultScreenshotFrames;
-        return new DesktopOptions { DataDir = dataDir, Scene = scene, ScreenshotPath = screenshot, Frames = frames, ShowHelp = help,
-            CloudDir = cloudDir, OfflineServices = offline };
+        return new DesktopOptions
+        {
+            DataDir = dataDir, Scene = scene, ScreenshotPath = screenshot, Frames = frames, ShowHelp = help,
+            CloudDir = cloudDir, OfflineServices = offline, DemoLook = demoLook, Low = low,
+        };
     }
 }

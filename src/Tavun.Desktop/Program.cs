@@ -4,7 +4,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Contains("--demo-look")) return Rendering.LookDemo.Run(args);
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -65,11 +65,29 @@ public sealed class WindowedSmokeTests : IDisposable
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot writes a PNG file")]
+    [InlineData(new[] { "--demo-look", "--frames", "abc" }, "--frames needs a whole number of at least 1, not 'abc'")]
+    [InlineData(new[] { "--demo-look", "--frames", "-5" }, "--frames needs a whole number of at least 1, not '-5'")]
+    [InlineData(new[] { "--demo-look", "--colour" }, "Unknown option '--colour'")]
+    [InlineData(new[] { "--demo-look", "--scene", "LevelTest" }, "--demo-look shows its own scene")]
+    [InlineData(new[] { "--low" }, "--low goes with --demo-look")]
     public void A_bad_command_line_is_refused_before_any_window_opens(string[] args, string message)
     {
         var run = GameProcess.Run(args.Concat(new[] { "--data-dir", Path.Combine(_folder, "data") }));
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Errors);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--demo-look", "--help")]
+    public void Help_prints_the_options_and_opens_nothing(params string[] args)
+    {
+        var data = Path.Combine(_folder, "data");
+        var run = GameProcess.Run(args.Concat(new[] { "--data-dir", data }));
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--demo-look", run.Output);
+        Assert.False(Directory.Exists(data), "help touched the data folder");
     }
 }

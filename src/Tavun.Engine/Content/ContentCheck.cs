@@ -21,8 +21,8 @@ public sealed class ContentCheck
 
     /// <summary>
     /// Reports a mistake in a field: at the field's line, at the line of its <paramref name="item"/>-th
-    /// entry when given (a list item, or a row of a text block), or at the component when the field
-    /// was not written in this file.
+    /// entry when given (a list item, a mapping's key, or a row of a text block), or at the component
+    /// (the record) when the field was not written in this file.
     /// </summary>
     public void Error(string field, string message, int item = -1)
     {
@@ -35,6 +35,11 @@ public sealed class ContentCheck
         if (item >= 0 && node is YamlSequenceNode seq && item < seq.Children.Count)
         {
             _builder.Errors.Add(YamlText.Error(_file, seq.Children[item], message));
+            return;
+        }
+        if (item >= 0 && node is YamlMappingNode map && item < map.Children.Count)
+        {
+            _builder.Errors.Add(YamlText.Error(_file, map.Children.ElementAt(item).Key, message));
             return;
         }
         var error = YamlText.Error(_file, node, message);

@@ -21,12 +21,8 @@ public sealed partial class ContentLibrary
         var errors = new List<ContentError>();
         var root = YamlText.Load(path, file, errors);
         var record = new T();
-        if (root is not null)
-        {
-            var builder = new ObjectBuilder(this, _runtime, file, errors, inTemplate: false);
-            if (new ValueReader(builder).TryRead(root, typeof(T), record, DataOwner.Instance, out var value) && value is T read)
-                record = read;
-        }
+        if (root is not null && ObjectBuilder.ForData(file, errors).ReadRecord(root, typeof(T), record, out var value) && value is T read)
+            record = read;
         if (errors.Count > 0) throw new ContentException(errors);
         return record;
     }
@@ -54,11 +50,5 @@ public sealed partial class ContentLibrary
             }
         }
         return count;
-    }
-
-    /// <summary>Stands in as the owner of values read outside any scene object.</summary>
-    private sealed class DataOwner : Component
-    {
-        public static readonly DataOwner Instance = new();
     }
 }

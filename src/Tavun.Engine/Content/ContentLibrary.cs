@@ -21,6 +21,8 @@ public sealed partial class ContentLibrary : EngineSystem
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _rigFiles = new(StringComparer.Ordinal);
     private readonly Dictionary<string, YamlNode?> _rigNodes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _dataFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, YamlNode> _dataNodes = new(StringComparer.Ordinal);
     private readonly List<string> _loading = new();
     private readonly List<string> _loadedThisCall = new();
     private int _depth;
@@ -83,6 +85,7 @@ public sealed partial class ContentLibrary : EngineSystem
         if (root is not null) ReadIndex(root, errors, found);
         var templates = ListYamlFiles("templates");
         var rigs = ListYamlFiles("rigs");
+        var data = ListDataFiles();
         if (errors.Count > 0) throw new ContentException(errors);
 
         foreach (var (name, path) in found)
@@ -94,6 +97,7 @@ public sealed partial class ContentLibrary : EngineSystem
         }
         foreach (var (name, path) in templates) _templateFiles[name] = path;
         foreach (var (name, path) in rigs) _rigFiles[name] = path;
+        foreach (var (name, path) in data) _dataFiles[name] = path;
     }
 
     private void ReadIndex(YamlNode root, List<ContentError> errors, List<(string, string)> found)
@@ -162,6 +166,49 @@ public sealed partial class ContentLibrary : EngineSystem
         Array.Sort(paths, StringComparer.Ordinal);
         foreach (var p in paths) files.Add((Path.GetFileNameWithoutExtension(p), p));
         return files;
+    }
+
+    /// <summary>content/data/**/*.yaml by name: the path under data/ without the extension ("levels/Level_3").</summary>
+    private List<(string Name, string Path)> ListDataFiles()
+    {
+        var files = new List<(string, string)>();
+        var folder = FullPath(DataFolder);
+        if (!Directory.Exists(folder)) return files;
+        var paths = Directory.GetFiles(folder, "*.yaml", SearchOption.AllDirectories);
+        Array.Sort(paths, StringComparer.Ordinal);
+        foreach (var p in paths)
+        {
+            var name = Path.GetRelativePath(folder, p).Replace('\\', '/');
+            files.Add((name[..^".yaml".Length], p));
+        }
+        return files;
+    }
+
+    private const string DataFolder = "data";
+
+    /// <summary>
+    /// The root of a data file a field names (<c>data:levels/Level_3</c>), parsed once per run, and its
+    /// file for error messages; null, reported, when there is no such file or it is not valid YAML.
+    /// </summary>
+    internal YamlNode? DataFile(string name, YamlNode node, ObjectBuilder requester, out string file)
+    {
+        file = "";
+        if (!_dataFiles.TryGetValue(name, out var path))
+        {
+            requester.Report(node, $"unknown data file '{name}': data files are content/data/<name>.yaml");
+            return null;
+        }
+        file = Relative(path);
+        if (_dataNodes.TryGetValue(name, out var cached)) return cached;
+        var errors = new List<ContentError>();
+        var root = YamlText.Load(path, file, errors);
+        if (root is null)
+        {
+            requester.Errors.AddRange(errors);
+            return null;
+        }
+        _dataNodes[name] = root;
+        return root;
     }
 
     // ---- templates ----

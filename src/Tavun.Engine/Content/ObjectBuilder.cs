@@ -32,7 +32,7 @@ internal sealed class ObjectBuilder
 
     public ObjectBuilder(ContentLibrary library, Runtime runtime, string file, List<ContentError> errors, bool inTemplate)
     {
-        Library = library;
+        _library = library;
         _runtime = runtime;
         File = file;
         _errors = errors;
@@ -40,7 +40,38 @@ internal sealed class ObjectBuilder
         _values = new ValueReader(this);
     }
 
-    public ContentLibrary Library { get; }
+    /// <summary>A reader of plain data (a settings or data file): values only, no objects, paths, templates or wiring.</summary>
+    public static ObjectBuilder ForData(string file, List<ContentError> errors) => new(file, errors);
+
+    private ObjectBuilder(string file, List<ContentError> errors)
+    {
+        _runtime = null!;
+        File = file;
+        _errors = errors;
+        _values = new ValueReader(this);
+    }
+
+    private readonly ContentLibrary? _library;
+
+    public ContentLibrary Library => _library ?? throw new InvalidOperationException("A data file has no content library");
+
+    /// <summary>Reading a data file: there are no objects to point at.</summary>
+    public bool DataOnly => _library is null;
+
+    /// <summary>Reads a whole data file's root into a record, then lets the record check itself; false when anything was wrong.</summary>
+    public bool ReadRecord(YamlNode root, Type type, object record, out object? value)
+    {
+        int before = _errors.Count;
+        if (_values.TryRead(root, type, record, DataOwner.Instance, out value) && value is IContentChecked check)
+            check.ContentLoaded(new ContentCheck(this, File, root, root as YamlMappingNode));
+        return _errors.Count == before;
+    }
+
+    /// <summary>Stands in as the owner of values read outside any scene object.</summary>
+    private sealed class DataOwner : Component
+    {
+        public static readonly DataOwner Instance = new();
+    }
     /// <summary>The file being read: the scene's, or a rig's while it is included.</summary>
     public string File { get; set; }
     public List<ContentError> Errors => _errors;

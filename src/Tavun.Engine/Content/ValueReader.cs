@@ -196,10 +196,13 @@ internal sealed class ValueReader
 
     // ---- references ----
 
+    private const string ValuesOnly = "a data file holds values only: no object paths, templates or wiring";
+
     private bool ReadReference(YamlNode node, Type type, out object? value)
     {
         value = null;
         if (YamlText.IsNull(node)) return true;
+        if (_builder.DataOnly) return Fail(node, ValuesOnly);
         if (node is not YamlScalarNode s) return Expected(node, type);
         var text = s.Value ?? "";
         GameObject? target;
@@ -286,7 +289,7 @@ internal sealed class ValueReader
     {
         value = null;
         var args = type.GetGenericArguments();
-        if (args[0] != typeof(string)) return Fail(node, $"a field of type {Describe(type)} can't be set from content: dictionary keys must be strings");
+        if (args[0] != typeof(string) && !args[0].IsEnum) return Fail(node, $"a field of type {Describe(type)} can't be set from content: dictionary keys must be strings or enumeration names");
         if (YamlText.IsNull(node))
         {
             value = Activator.CreateInstance(type);
@@ -302,7 +305,17 @@ internal sealed class ValueReader
                 ok = Fail(k, "a dictionary key must be plain text");
                 continue;
             }
-            if (TryRead(v, args[1], null, owner, out var item)) dict[ks.Value] = item;
+            object key = ks.Value;
+            if (args[0].IsEnum)
+            {
+                if (!ReadEnum(ks, args[0], out var e))
+                {
+                    ok = false;
+                    continue;
+                }
+                key = e!;
+            }
+            if (TryRead(v, args[1], null, owner, out var item)) dict[key] = item;
             else ok = false;
         }
         value = dict;
@@ -326,6 +339,8 @@ internal sealed class ValueReader
             if (type.IsValueType) return Expected(node, type);
             return true;
         }
+        if (node is YamlScalarNode { Value: { } text } && text.StartsWith(DataPrefix, StringComparison.Ordinal) && !_builder.DataOnly)
+            return ReadRecordFromFile(node, text[DataPrefix.Length..].Trim(), type, current, owner, out value);
         if (node is not YamlMappingNode map) return Expected(node, type);
         // Written fields change the record the object already holds (a template's, copied), so a
         // partial override keeps the rest of it.
@@ -333,18 +348,70 @@ internal sealed class ValueReader
         bool ok = true;
         foreach (var (k, v) in map.Children)
         {
-            var name = (k as YamlScalarNode)?.Value ?? "";
+            if (k is not YamlScalarNode { Value: { } name })
+            {
+                ok = Fail(k, "a field's name must be plain text");
+                continue;
+            }
             var field = FieldTable.Find(type, name);
-            if (field is null)
+            if (field is not null)
+            {
+                if (TryRead(v, field.FieldType, field.GetValue(record), owner, out var fv)) field.SetValue(record, fv);
+                else ok = false;
+                continue;
+            }
+            var property = DataProperty(type, name);
+            if (property is null)
             {
                 ok = Fail(k, UnknownField(type, name));
                 continue;
             }
-            if (TryRead(v, field.FieldType, field.GetValue(record), owner, out var fv)) field.SetValue(record, fv);
+            if (TryRead(v, property.PropertyType, property.GetValue(record), owner, out var pv)) property.SetValue(record, pv);
             else ok = false;
         }
         value = record;
         return ok;
+    }
+
+    /// <summary>
+    /// A settable public property of a plain data record (the synthesiser's patches, say), written
+    /// with a lower-case first letter: <c>loopFade</c> sets <c>LoopFade</c>. Components never take this path.
+    /// </summary>
+    private static PropertyInfo? DataProperty(Type type, string name)
+    {
+        if (name.Length == 0 || typeof(Component).IsAssignableFrom(type)) return null;
+        var upper = char.ToUpperInvariant(name[0]) + name[1..];
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (p.Name != upper || !p.CanWrite || p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0) continue;
+            return p;
+        }
+        return null;
+    }
+
+    private const string DataPrefix = "data:";
+
+    /// <summary>A record kept in a data file of its own, so it is tuned without opening the scene; its mistakes are reported in that file.</summary>
+    private bool ReadRecordFromFile(YamlNode node, string name, Type type, object? current, Component owner, out object? value)
+    {
+        value = null;
+        var root = _builder.Library.DataFile(name, node, _builder, out var file);
+        if (root is null) return false;
+        if (root is not YamlMappingNode)
+        {
+            _builder.Errors.Add(YamlText.Error(file, root, $"a data file for {type.Name} is a mapping of its fields"));
+            return false;
+        }
+        var outer = _builder.File;
+        _builder.File = file;
+        try
+        {
+            return ReadRecord(root, type, current, owner, out value);
+        }
+        finally
+        {
+            _builder.File = outer;
+        }
     }
 
     public static string UnknownField(Type type, string name)
@@ -352,6 +419,10 @@ internal sealed class ValueReader
         foreach (var f in FieldTable.For(type))
             if (string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase))
                 return $"{type.Name} has no data field '{name}' (did you mean '{f.Name}'?)";
+        if (!typeof(Component).IsAssignableFrom(type))
+            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+                if (p.CanWrite && string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase))
+                    return $"{type.Name} has no data field '{name}' (did you mean '{char.ToLowerInvariant(p.Name[0]) + p.Name[1..]}'?)";
         return $"{type.Name} has no data field '{name}'";
     }
 
@@ -360,6 +431,7 @@ internal sealed class ValueReader
     private bool ReadEvent(YamlNode node, Type type, Component owner, out object? value)
     {
         value = null;
+        if (_builder.DataOnly) return Fail(node, ValuesOnly);
         var ev = (GameEvent)Activator.CreateInstance(type)!;
         ev.Sender = owner;
         if (YamlText.IsNull(node))
@@ -487,7 +559,7 @@ internal sealed class ValueReader
             return $"an object path or template:Name ({type.Name})";
         if (type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return $"a list ({Describe(type)})";
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return $"a mapping ({Describe(type)})";
-        return $"a mapping of {type.Name} fields";
+        return $"a mapping of {type.Name} fields (or data:Name, a file of content/data)";
     }
 
     public static string Describe(Type type)

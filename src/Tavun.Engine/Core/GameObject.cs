@@ -39,6 +39,12 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene this object belongs to (the scene of its root); null for dormant templates.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>
+    /// True on the top object of a copy (a placed template or an <c>Instantiate</c>d object): the
+    /// thing a level designer placed, as opposed to a grouping parent above it.
+    /// </summary>
+    public bool IsCopyRoot { get; internal set; }
+
     public int Layer
     {
         get => _layer;

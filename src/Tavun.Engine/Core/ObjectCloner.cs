@@ -16,6 +16,7 @@ internal sealed class ObjectCloner
     public GameObject Clone(GameObject original, Runtime runtime, Scene scene, Transform? parent)
     {
         var root = CopyObject(original, runtime, scene, parent);
+        root.IsCopyRoot = true;
         foreach (var (from, to) in _components) CopyFields(from, to);
         return root;
     }
@@ -27,6 +28,7 @@ internal sealed class ObjectCloner
         {
             Tag = src.Tag,
             Layer = src.Layer,
+            IsCopyRoot = src.IsCopyRoot,
         };
         dst.SetActiveSelfRaw(src.ActiveSelf);
         dst.Transform.LocalPosition = src.Transform.LocalPosition;

@@ -107,7 +107,8 @@ public sealed class Runtime
         return system;
     }
 
-    public T? GetSystem<T>() where T : EngineSystem
+    /// <summary>The run's first system of a type, or implementing an interface (such as a query other systems ask).</summary>
+    public T? GetSystem<T>() where T : class
     {
         foreach (var s in _systemArray)
             if (s is T t) return t;

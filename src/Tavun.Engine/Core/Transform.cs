@@ -33,6 +33,21 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// The top of the placed copy this object belongs to (the nearest copy root, itself included);
+    /// for an object written straight into a scene, its topmost ancestor. Grouping parents above a
+    /// placed copy are never reached.
+    /// </summary>
+    public Transform PlacedRoot
+    {
+        get
+        {
+            for (var t = this; t is not null; t = t.Parent)
+                if (t.GameObject.IsCopyRoot) return t;
+            return Root;
+        }
+    }
+
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
 
     /// <summary>Local rotation about z, in degrees (counter-clockwise).</summary>

@@ -1,5 +1,4 @@
-using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
+using Tavun.Engine.Content;
 
 namespace Tavun.Engine.Localisation;
 
@@ -17,31 +16,21 @@ public sealed class TextTable
 
     public bool TryGet(string key, out string text) => _texts.TryGetValue(key, out text!);
 
-    /// <summary>Reads a table; a malformed file fails with its name, line and what is wrong.</summary>
+    /// <summary>Reads a table; a malformed file fails with its name, line and what is wrong (every mistake of it).</summary>
     public static TextTable Parse(string yaml, string fileName)
     {
-        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
-        var stream = new YamlStream();
+        if (string.IsNullOrWhiteSpace(yaml)) return Empty;
+        Dictionary<string, string?> read;
         try
         {
-            stream.Load(new StringReader(yaml));
+            read = ContentData.Parse<Dictionary<string, string?>>(yaml, fileName);
         }
-        catch (YamlException e)
+        catch (ContentException e)
         {
-            throw new FormatException($"{fileName}:{e.Start.Line}: {e.Message}", e);
+            throw new FormatException(e.Message, e);
         }
-        if (stream.Documents.Count == 0) return new TextTable(texts);
-        if (stream.Documents[0].RootNode is not YamlMappingNode root)
-            throw new FormatException($"{fileName}:{stream.Documents[0].RootNode.Start.Line}: a text file is a mapping of keys to texts");
-        foreach (var (k, v) in root.Children)
-        {
-            if (k is not YamlScalarNode key || string.IsNullOrEmpty(key.Value))
-                throw new FormatException($"{fileName}:{k.Start.Line}: a key must be a plain name");
-            if (v is not YamlScalarNode value)
-                throw new FormatException($"{fileName}:{v.Start.Line}: the text of {key.Value} must be a single text");
-            if (!texts.TryAdd(key.Value, value.Value ?? ""))
-                throw new FormatException($"{fileName}:{k.Start.Line}: {key.Value} is given twice");
-        }
+        var texts = new Dictionary<string, string>(read.Count, StringComparer.Ordinal);
+        foreach (var (key, text) in read) texts[key] = text ?? "";
         return new TextTable(texts);
     }
 

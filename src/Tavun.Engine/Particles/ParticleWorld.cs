@@ -1,31 +1,37 @@
-using Tavun.Engine.Physics;
 using Tavun.Engine.Rendering;
 
 namespace Tavun.Engine.Particles;
 
 /// <summary>
 /// Steps every live particle system in the late phase, in game time (nothing moves while the time
-/// scale is 0), and hands their particles to the draw list.
+/// scale is 0), and hands their particles to the world pass as one of its draw sources.
 /// </summary>
-public sealed class ParticleWorld : EngineSystem
+public sealed class ParticleWorld : EngineSystem, IDrawSource
 {
     private readonly RegisteredList<ParticleSystem> _systems = new(static s => s.Slot, static (s, i) => s.Slot = i);
     private readonly RegisteredList<ParticleForceField> _fields = new(static f => f.Slot, static (f, i) => f.Slot = i);
 
     public override int Order => 30;
 
-    public static ParticleWorld For(Runtime runtime) => runtime.GetSystem<ParticleWorld>() ?? runtime.AddSystem(new ParticleWorld());
+    public static ParticleWorld For(Runtime runtime)
+    {
+        var world = runtime.GetSystem<ParticleWorld>();
+        if (world is not null) return world;
+        world = runtime.AddSystem(new ParticleWorld());
+        RenderSystem.For(runtime).AddWorldSource(world);
+        return world;
+    }
 
     private IParticleCollisionQuery? _collisionQuery;
 
     /// <summary>
-    /// What particle collisions test against: the run's physics world (an overlap of the particle's
-    /// circle with the colliders on the emitter's mask) unless another is set. Without either,
-    /// particles pass through everything.
+    /// What particle collisions test against: the run's system that answers the query (the physics
+    /// world: an overlap of the particle's circle with the colliders on the emitter's mask) unless
+    /// another is set. Without either, particles pass through everything.
     /// </summary>
     public IParticleCollisionQuery? CollisionQuery
     {
-        get => _collisionQuery ??= Runtime.GetSystem<PhysicsWorld>();
+        get => _collisionQuery ??= Runtime.GetSystem<IParticleCollisionQuery>();
         set => _collisionQuery = value;
     }
 
@@ -78,7 +84,10 @@ public sealed class ParticleWorld : EngineSystem
         }
     }
 
-    internal void BuildDraw(DrawList list, DrawFrame frame)
+    // Before every other world source, just after the scene's own renderers.
+    int IDrawSource.DrawOrder => int.MinValue;
+
+    void IDrawSource.Draw(DrawList list, DrawFrame frame)
     {
         for (int i = 0; i < _systems.Count; i++)
         {

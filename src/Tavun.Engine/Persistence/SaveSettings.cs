@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using YamlDotNet.RepresentationModel;
+using Tavun.Engine.Content;
 
 namespace Tavun.Engine.Persistence;
 
@@ -22,9 +22,9 @@ public sealed class SaveSettings
     {
         ArgumentNullException.ThrowIfNull(password);
         ArgumentNullException.ThrowIfNull(salt);
-        if (password.Length != PasswordLength || !IsLettersAndDigits(password))
+        if (!IsValidPassword(password))
             throw new ArgumentException($"The save password must be {PasswordLength} ASCII letters and digits", nameof(password));
-        if (salt.Length != SaltLength || !IsPrintableAscii(salt))
+        if (!IsValidSalt(salt))
             throw new ArgumentException($"The save salt must be {SaltLength} ASCII characters", nameof(salt));
         Password = password;
         Salt = salt;
@@ -62,51 +62,27 @@ public sealed class SaveSettings
     }
 
     /// <summary>
-    /// Reads the settings file (YAML with the keys <c>password</c> and <c>salt</c>). Errors name the
-    /// file and the key, never a value.
+    /// Reads the settings file (YAML with the keys <c>password</c> and <c>salt</c>) through the content
+    /// data reader. Errors name the file, the line and the key, never a value.
     /// </summary>
     public static SaveSettings Load(string path)
     {
-        string text;
+        if (!File.Exists(path)) throw new SaveFileException($"Save settings unavailable: {path}: the file is missing");
+        SaveSettingsFile file;
         try
         {
-            text = File.ReadAllText(path);
+            file = ContentData.Read<SaveSettingsFile>(path, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (ContentException e)
         {
-            throw new SaveFileException($"Save settings unavailable: {path}: {e.GetType().Name}");
+            throw new SaveFileException($"Save settings unreadable: {string.Join("; ", e.Errors)}");
         }
-
-        var yaml = new YamlStream();
-        try
-        {
-            yaml.Load(new StringReader(text));
-        }
-        catch (YamlDotNet.Core.YamlException e)
-        {
-            throw new SaveFileException($"Save settings unreadable: {path}:{e.Start.Line}: not valid YAML");
-        }
-        if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode map)
-            throw new SaveFileException($"Save settings unreadable: {path}: expected 'password' and 'salt'");
-
-        string Value(string key)
-        {
-            if (map.Children.TryGetValue(new YamlScalarNode(key), out var node) && node is YamlScalarNode { Value: { } v })
-                return v;
-            throw new SaveFileException($"Save settings unreadable: {path}: '{key}' is missing");
-        }
-
-        var password = Value("password");
-        var salt = Value("salt");
-        try
-        {
-            return new SaveSettings(password, salt);
-        }
-        catch (ArgumentException e)
-        {
-            throw new SaveFileException($"Save settings unreadable: {path}: {e.Message.Split(" (Parameter")[0]}");
-        }
+        return new SaveSettings(file.password!, file.salt!);
     }
+
+    internal static bool IsValidPassword(string password) => password.Length == PasswordLength && IsLettersAndDigits(password);
+
+    internal static bool IsValidSalt(string salt) => salt.Length == SaltLength && IsPrintableAscii(salt);
 
     public override string ToString() => "SaveSettings(****)";
 

@@ -1,6 +1,5 @@
 using Tavun.Engine.Cameras;
 using Tavun.Engine.Input;
-using Tavun.Engine.Particles;
 
 namespace Tavun.Engine.Rendering;
 
@@ -80,7 +79,6 @@ public sealed class RenderSystem : EngineSystem
             try { r.BuildDraw(world, f); }
             catch (Exception e) { Runtime.Log.Error($"{r} failed to draw: {e.Message}"); }
         }
-        Runtime.GetSystem<ParticleWorld>()?.BuildDraw(world, f);
         RunSources(_worldSources, world, f);
         world.Sort();
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tavun.Engine.UI;
-using Tavun.Engine.UI.Demo;
+using Tavun.Engine.Localisation;
 
 namespace Tavun.Engine.Services;
 
@@ -40,7 +40,7 @@ public sealed class AchievementsStandInScreen : Behaviour
 
     private void Build(Runtime runtime, RectTransform root)
     {
-        var b = new DemoBuilder(runtime);
+        var b = new UiBuilder(runtime);
         var backdrop = b.Panel("Backdrop", root, Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0.03f, 0.88f));
         backdrop.RectTransform.AnchorMin = Vector2.Zero;
         backdrop.RectTransform.AnchorMax = Vector2.One;
@@ -72,7 +72,7 @@ public sealed class AchievementsStandInScreen : Behaviour
         GameObject.AddComponent<BackControl>().onBack.AddListener(Close);
     }
 
-    private static void AddRow(DemoBuilder b, RectTransform parent, Row r, Vector2 at)
+    private static void AddRow(UiBuilder b, RectTransform parent, Row r, Vector2 at)
     {
         var box = b.Panel(r.Title, parent, new Vector2(820, 60), at, new Color(0.07f, 0.09f, 0.16f, 1f), ImageShape.RoundedRectangle);
         box.raycastTarget = false;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tavun.Engine.UI;
-using Tavun.Engine.UI.Demo;
+using Tavun.Engine.Localisation;
 
 namespace Tavun.Engine.Services;
 
@@ -57,7 +57,7 @@ public sealed class AdStandInOverlay : Behaviour
 
     private void Build(Runtime runtime, RectTransform root)
     {
-        var b = new DemoBuilder(runtime);
+        var b = new UiBuilder(runtime);
         var backdrop = b.Panel("Backdrop", root, Vector2.Zero, Vector2.Zero, new Color(0.01f, 0.01f, 0.04f, 0.97f));
         backdrop.RectTransform.AnchorMin = Vector2.Zero;
         backdrop.RectTransform.AnchorMax = Vector2.One;
@@ -89,7 +89,7 @@ public sealed class AdStandInOverlay : Behaviour
         Refresh();
     }
 
-    private static Button MakeButton(DemoBuilder b, RectTransform parent, string label, Vector2 at)
+    private static Button MakeButton(UiBuilder b, RectTransform parent, string label, Vector2 at)
     {
         var img = b.Panel(label, parent, new Vector2(320, 90), at, new Color(0.08f, 0.1f, 0.2f, 1f), ImageShape.RoundedRectangle);
         img.outlineColor = Cyan;

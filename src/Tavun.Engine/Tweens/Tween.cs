@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavun.Engine.UI;
 
 namespace Tavun.Engine.Tweens;
 
@@ -36,29 +35,16 @@ public static class Tween
     public static TweenHandle LocalRotation(Transform t, float degrees, float duration) =>
         Make(TweenProperty.LocalRotation, t, t.GameObject, new Vector4(degrees, 0, 0, 0), duration);
 
-    // ---- interface ----
-
-    /// <summary>The anchored position, depth kept.</summary>
-    public static TweenHandle AnchoredPosition(RectTransform r, Vector2 to, float duration) =>
-        Make(TweenProperty.AnchoredPosition, r, r, new Vector4(to.X, to.Y, 0, 0), duration);
-
-    public static TweenHandle AnchoredPosition3D(RectTransform r, Vector3 to, float duration) =>
-        Make(TweenProperty.AnchoredPosition3D, r, r, new Vector4(to, 0), duration);
-
-    public static TweenHandle SizeDelta(RectTransform r, Vector2 to, float duration) =>
-        Make(TweenProperty.SizeDelta, r, r, new Vector4(to.X, to.Y, 0, 0), duration);
-
-    public static TweenHandle AnchorMin(RectTransform r, Vector2 to, float duration) =>
-        Make(TweenProperty.AnchorMin, r, r, new Vector4(to.X, to.Y, 0, 0), duration);
-
-    public static TweenHandle AnchorMax(RectTransform r, Vector2 to, float duration) =>
-        Make(TweenProperty.AnchorMax, r, r, new Vector4(to.X, to.Y, 0, 0), duration);
-
-    public static TweenHandle Color(Image image, Color to, float duration) =>
-        Make(TweenProperty.ImageColor, image, image, TweenApplier.ToVector(to), duration);
-
-    public static TweenHandle Color(UIText text, Color to, float duration) =>
-        Make(TweenProperty.TextColor, text, text, TweenApplier.ToVector(to), duration);
+    /// <summary>
+    /// A channel of a target that numbers its own properties (the interface's tweens are made this way,
+    /// on the interface's side).
+    /// </summary>
+    internal static TweenHandle Channel<T>(T target, int channel, Vector4 to, float duration) where T : EngineObject, ITweenTarget
+    {
+        var t = Tweens.Create(TweenProperty.TargetChannel, target, target, to, duration);
+        t.Channel = channel;
+        return new TweenHandle(t);
+    }
 
     /// <summary>A colour through a getter and a setter (a sprite's tint, a light).</summary>
     public static TweenHandle Color(Func<Color> getter, Action<Color> setter, Color to, float duration, EngineObject? owner = null)
@@ -67,9 +53,6 @@ public static class Tween
         ArgumentNullException.ThrowIfNull(setter);
         return Value(() => TweenApplier.ToVector(getter()), v => setter(new Color(v.X, v.Y, v.Z, v.W)), TweenApplier.ToVector(to), duration, owner);
     }
-
-    public static TweenHandle Alpha(CanvasGroup group, float to, float duration) =>
-        Make(TweenProperty.CanvasGroupAlpha, group, group, new Vector4(to, 0, 0, 0), duration);
 
     // ---- plain values through a getter and a setter (camera sizes, sprite colours, font sizes...) ----
 

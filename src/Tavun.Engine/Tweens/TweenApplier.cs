@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavun.Engine.UI;
 
 namespace Tavun.Engine.Tweens;
 
@@ -19,7 +18,8 @@ internal static class TweenApplier
             case TweenProperty.LocalScale: return new Vector4(((Transform)t.Target!).LocalScale, 0);
             case TweenProperty.Rotation: return new Vector4(((Transform)t.Target!).Rotation, 0, 0, 0);
             case TweenProperty.LocalRotation: return new Vector4(((Transform)t.Target!).LocalRotation, 0, 0, 0);
-            default: return UiRead(t);
+            case TweenProperty.TargetChannel: return ((ITweenTarget)t.Target!).ReadTweenValue(t.Channel);
+            default: throw new NotSupportedException(t.Property.ToString());
         }
     }
 
@@ -36,42 +36,11 @@ internal static class TweenApplier
             case TweenProperty.LocalScale: ((Transform)t.Target!).LocalScale = new Vector3(v.X, v.Y, v.Z); break;
             case TweenProperty.Rotation: ((Transform)t.Target!).Rotation = v.X; break;
             case TweenProperty.LocalRotation: ((Transform)t.Target!).LocalRotation = v.X; break;
-            default: UiWrite(t, v); break;
-        }
-    }
-
-
-    private static Vector4 UiRead(TweenState t)
-    {
-        switch (t.Property)
-        {
-            case TweenProperty.AnchoredPosition: { var v = ((RectTransform)t.Target!).AnchoredPosition; return new Vector4(v.X, v.Y, 0, 0); }
-            case TweenProperty.AnchoredPosition3D: return new Vector4(((RectTransform)t.Target!).AnchoredPosition3D, 0);
-            case TweenProperty.SizeDelta: { var v = ((RectTransform)t.Target!).SizeDelta; return new Vector4(v.X, v.Y, 0, 0); }
-            case TweenProperty.AnchorMin: { var v = ((RectTransform)t.Target!).AnchorMin; return new Vector4(v.X, v.Y, 0, 0); }
-            case TweenProperty.AnchorMax: { var v = ((RectTransform)t.Target!).AnchorMax; return new Vector4(v.X, v.Y, 0, 0); }
-            case TweenProperty.ImageColor:
-            case TweenProperty.TextColor: return ToVector(((Graphic)t.Target!).color);
-            case TweenProperty.CanvasGroupAlpha: return new Vector4(((CanvasGroup)t.Target!).alpha, 0, 0, 0);
+            case TweenProperty.TargetChannel: ((ITweenTarget)t.Target!).WriteTweenValue(t.Channel, v); break;
             default: throw new NotSupportedException(t.Property.ToString());
         }
     }
 
-    private static void UiWrite(TweenState t, Vector4 v)
-    {
-        switch (t.Property)
-        {
-            case TweenProperty.AnchoredPosition: ((RectTransform)t.Target!).AnchoredPosition = new Vector2(v.X, v.Y); break;
-            case TweenProperty.AnchoredPosition3D: ((RectTransform)t.Target!).AnchoredPosition3D = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenProperty.SizeDelta: ((RectTransform)t.Target!).SizeDelta = new Vector2(v.X, v.Y); break;
-            case TweenProperty.AnchorMin: ((RectTransform)t.Target!).AnchorMin = new Vector2(v.X, v.Y); break;
-            case TweenProperty.AnchorMax: ((RectTransform)t.Target!).AnchorMax = new Vector2(v.X, v.Y); break;
-            case TweenProperty.ImageColor:
-            case TweenProperty.TextColor: ((Graphic)t.Target!).color = new Color(v.X, v.Y, v.Z, v.W); break;
-            case TweenProperty.CanvasGroupAlpha: ((CanvasGroup)t.Target!).alpha = v.X; break;
-            default: throw new NotSupportedException(t.Property.ToString());
-        }
-    }
 
     internal static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
 }

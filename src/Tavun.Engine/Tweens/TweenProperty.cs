@@ -12,12 +12,6 @@ internal enum TweenProperty
     LocalScale,
     Rotation,
     LocalRotation,
-    AnchoredPosition,
-    AnchoredPosition3D,
-    SizeDelta,
-    AnchorMin,
-    AnchorMax,
-    ImageColor,
-    TextColor,
-    CanvasGroupAlpha,
+    /// <summary>A channel of an <see cref="ITweenTarget"/>.</summary>
+    TargetChannel,
 }

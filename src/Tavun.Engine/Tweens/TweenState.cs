@@ -16,6 +16,7 @@ internal sealed class TweenState
     internal bool Finished;
     internal long CreatedFrame;
     internal TweenProperty Property;
+    internal int Channel;
     internal object? Target;
     internal EngineObject? Owner;
     internal object? Id;
@@ -44,6 +45,7 @@ internal sealed class TweenState
         Active = false;
         Started = false;
         Finished = false;
+        Channel = 0;
         Target = null;
         Owner = null;
         Id = null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavun.Engine.UI;
 
 namespace Tavun.Engine.Tweens;
 
@@ -131,7 +130,7 @@ public sealed class TweenSystem : EngineSystem
         {
             foreach (var other in _active)
             {
-                if (other != t && other.Active && other.Started && other.Property == t.Property && ReferenceEquals(other.Target, t.Target))
+                if (other != t && other.Active && other.Started && other.Property == t.Property && other.Channel == t.Channel && ReferenceEquals(other.Target, t.Target))
                     other.Active = false;
             }
         }
@@ -234,8 +233,8 @@ public sealed class TweenSystem : EngineSystem
         // dies when code kills the rectangle's tweens, and the other way round.
         return target switch
         {
-            RectTransform r => ReferenceEquals(t.Target, r.Transform),
-            Transform tr => t.Target is RectTransform rt && ReferenceEquals(rt.Transform, tr),
+            ITweenTarget { SharedTransform: { } shared } => ReferenceEquals(t.Target, shared),
+            Transform tr => t.Target is ITweenTarget { SharedTransform: { } own } && ReferenceEquals(own, tr),
             _ => false,
         };
     }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Tavun.Engine.Tweens;
+
 namespace Tavun.Engine.UI;
 
 /// <summary>
@@ -5,7 +8,7 @@ namespace Tavun.Engine.UI;
 /// never changes hit testing by itself: a group at alpha 0 still blocks unless <see cref="blocksRaycasts"/>
 /// is off. <see cref="ignoreParentGroups"/> starts the product over at this group.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, ITweenTarget
 {
     public float alpha = 1f;
     public bool interactable = true;
@@ -29,4 +32,7 @@ public sealed class CanvasGroup : Component
         }
         return true;
     }
+
+    Vector4 ITweenTarget.ReadTweenValue(int channel) => new(alpha, 0, 0, 0);
+    void ITweenTarget.WriteTweenValue(int channel, Vector4 value) => alpha = value.X;
 }

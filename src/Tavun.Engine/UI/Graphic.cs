@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tavun.Engine.Rendering;
+using Tavun.Engine.Tweens;
 
 namespace Tavun.Engine.UI;
 
@@ -6,7 +8,7 @@ namespace Tavun.Engine.UI;
 /// Something drawn on a canvas: an image, a text, a line. It has a colour (alpha may go above 1 for a
 /// flash; drawing clamps it) and may receive pointer hits.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, ITweenTarget
 {
     public Color color = Color.White;
 
@@ -39,4 +41,7 @@ public abstract class Graphic : Component
 
     /// <summary>The size the graphic would like for layout (its rectangle's by default).</summary>
     public virtual System.Numerics.Vector2 PreferredSize => RectTransform.Size;
+
+    Vector4 ITweenTarget.ReadTweenValue(int channel) => UiTweens.ToVector(color);
+    void ITweenTarget.WriteTweenValue(int channel, Vector4 value) => color = UiTweens.ToColor(value);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavun.Engine.Tweens;
 
 namespace Tavun.Engine.UI;
 
@@ -13,7 +14,7 @@ namespace Tavun.Engine.UI;
 /// pivot's position from the parent's pivot), and a move made through the transform (a world-space
 /// floating number moved in world units) is read back into the anchored position.
 /// </remarks>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, ITweenTarget
 {
     public Vector2 anchorMin = new(0.5f, 0.5f);
     public Vector2 anchorMax = new(0.5f, 0.5f);
@@ -211,4 +212,8 @@ public sealed class RectTransform : Component
         _hasWritten = false;
         Apply();
     }
+
+    Vector4 ITweenTarget.ReadTweenValue(int channel) => UiTweens.Read(this, channel);
+    void ITweenTarget.WriteTweenValue(int channel, Vector4 value) => UiTweens.Write(this, channel, value);
+    Transform? ITweenTarget.SharedTransform => Transform;
 }

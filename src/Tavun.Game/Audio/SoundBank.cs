@@ -4,9 +4,7 @@ using Tavun.Engine;
 using Tavun.Engine.Audio;
 using Tavun.Engine.Audio.Music;
 using Tavun.Engine.Audio.Synth;
-using YamlDotNet.Core;
-using YamlDotNet.Serialization;
-using YamlDotNet.Serialization.NamingConventions;
+using Tavun.Engine.Content;
 
 namespace Tavun.Game.Audio;
 
@@ -72,31 +70,20 @@ public sealed class SoundBank
         return new SoundBank(effects, music, errors, watch.Elapsed);
     }
 
-    private static IDeserializer Reader() => new DeserializerBuilder()
-        .WithNamingConvention(CamelCaseNamingConvention.Instance)
-        .Build();
-
-    /// <summary>Reads a file of the audio content; a malformed file fails with its name and line.</summary>
-    public static T Read<T>(string path)
+    private static T? TryRead<T>(string path, List<string> errors) where T : class, new()
     {
+        if (!File.Exists(path))
+        {
+            errors.Add($"{path}: the file is missing");
+            return null;
+        }
         try
         {
-            using var text = File.OpenText(path);
-            return Reader().Deserialize<T>(text) ?? throw new InvalidDataException($"{path}: the file is empty");
+            return ContentData.Read<T>(path, path);
         }
-        catch (YamlException e)
+        catch (ContentException e)
         {
-            var inner = e.InnerException is { } i && i is not YamlException ? ": " + i.Message : "";
-            throw new InvalidDataException($"{path}: line {e.Start.Line}: {e.Message}{inner}", e);
-        }
-    }
-
-    private static T? TryRead<T>(string path, List<string> errors) where T : class
-    {
-        try { return Read<T>(path); }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            errors.Add(e.Message);
+            foreach (var error in e.Errors) errors.Add(error.ToString());
             return null;
         }
     }

@@ -81,15 +81,10 @@ public sealed class Bullet : Behaviour, ICollisionReceiver
 
         damage?.ApplyDamage(collision.GameObject);
 
-        if (bulletPool is not null && EngineObject.Exists(bulletPool))
+        if (CombatEffects.PoolOrDestroy(this, bulletPool) is { } pool)
         {
             ResetRigidbody();
-            bulletPool.ReturnObjectToPool(GameObject, bulletType);
-        }
-        else
-        {
-            Runtime.Log.Warning(CombatEffects.PoolFallbackLog);
-            Runtime.Destroy(GameObject);
+            pool.ReturnObjectToPool(GameObject, bulletType);
         }
     }
 

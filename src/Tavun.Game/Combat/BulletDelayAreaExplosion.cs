@@ -104,14 +104,6 @@ public sealed class BulletDelayAreaExplosion : Behaviour
     private void ReturnToPool()
     {
         _returned = true;
-        if (bulletPool is not null && EngineObject.Exists(bulletPool))
-        {
-            bulletPool.ReturnObjectToPool(GameObject, BulletType.ENEMY_BLASTER_AREA_EXPLOSION);
-        }
-        else
-        {
-            Runtime.Log.Warning(CombatEffects.PoolFallbackLog);
-            Runtime.Destroy(GameObject);
-        }
+        CombatEffects.PoolOrDestroy(this, bulletPool)?.ReturnObjectToPool(GameObject, BulletType.ENEMY_BLASTER_AREA_EXPLOSION);
     }
 }

@@ -119,7 +119,7 @@ public class BulletHoming : Behaviour, Destructible, ICollisionReceiver
         _ended = true;
         if (VFX) CombatEffects.PlayOnce(Runtime, destroyedTemplate, Transform.Position, Transform.Rotation);
         AudioManager.Instance?.PlaySound(DestroySound, SoundFamily.DESTROY, Transform, false);
-        if (bulletPool is not null && EngineObject.Exists(bulletPool))
+        if (CombatEffects.PoolOrDestroy(this, bulletPool) is { } pool)
         {
             if (rb is not null)
             {
@@ -132,12 +132,7 @@ public class BulletHoming : Behaviour, Destructible, ICollisionReceiver
                 Transform.Rotation = 0f;
             }
             life?.lifeReset();
-            bulletPool.ReturnObjectToPool(GameObject, bulletType);
-        }
-        else
-        {
-            Runtime.Log.Warning(CombatEffects.PoolFallbackLog);
-            Runtime.Destroy(GameObject);
+            pool.ReturnObjectToPool(GameObject, bulletType);
         }
     }
 

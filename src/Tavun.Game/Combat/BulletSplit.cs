@@ -121,14 +121,6 @@ public sealed class BulletSplit : Behaviour, ICollisionReceiver
             rb.AngularVelocity = 0f;
             rb.Rotation = 0f;
         }
-        if (bulletPool is not null && EngineObject.Exists(bulletPool))
-        {
-            bulletPool.ReturnObjectToPool(GameObject, bulletType);
-        }
-        else
-        {
-            Runtime.Log.Warning(CombatEffects.PoolFallbackLog);
-            Runtime.Destroy(GameObject);
-        }
+        CombatEffects.PoolOrDestroy(this, bulletPool)?.ReturnObjectToPool(GameObject, bulletType);
     }
 }

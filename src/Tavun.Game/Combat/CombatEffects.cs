@@ -9,6 +9,18 @@ internal static class CombatEffects
 {
     public const string PoolFallbackLog = "ATTENZIONE, STO DISTRUGGENDO UN OGGETTO INVECE DI RIMETTERLO NELLA POOL";
 
+    /// <summary>
+    /// The pool an ending projectile goes back to. A projectile whose shooter gave it no pool (or whose
+    /// pool is gone) cannot go back: that is logged, it is destroyed, and the answer is null.
+    /// </summary>
+    public static BulletPool? PoolOrDestroy(Component projectile, BulletPool? pool)
+    {
+        if (pool is not null && EngineObject.Exists(pool)) return pool;
+        projectile.Runtime.Log.Warning(PoolFallbackLog);
+        projectile.Runtime.Destroy(projectile.GameObject);
+        return null;
+    }
+
     /// <summary>The rotation, in degrees about z, that turns the up axis onto a direction.</summary>
     public static float UpOnto(Vector2 direction)
     {

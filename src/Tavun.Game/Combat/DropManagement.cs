@@ -2,7 +2,6 @@ using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.Physics;
 using Tavun.Game.Core;
-using Bytes = Tavun.Game.Hazards.Byte;
 
 namespace Tavun.Game.Combat;
 
@@ -33,11 +32,11 @@ public sealed class DropManagement : Behaviour
             var template = row.ObjectToDrop;
             if (template is null || !EngineObject.Exists(template)) continue;
 
-            if (template.GetComponent<Bytes>() is not null)
+            if (template.GetComponent<IDropAmount>() is not null)
             {
                 var burst = Runtime.Instantiate(template, p, Transform.Rotation);
-                var b = burst.GetComponent<Bytes>();
-                if (b is not null) b.amountByte = n;
+                var b = burst.GetComponent<IDropAmount>();
+                if (b is not null) b.Amount = n;
                 Functions.DestroyObjectAfetrEffect(burst);
                 continue;
             }

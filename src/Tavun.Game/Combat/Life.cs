@@ -5,8 +5,6 @@ using Tavun.Engine.Particles;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
-using Tavun.Game.Enemies;
-using Tavun.Game.Hazards;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
 
 namespace Tavun.Game.Combat;
@@ -15,7 +13,7 @@ namespace Tavun.Game.Combat;
 /// Hit points of everything destructible except the player: enemies, bosses, the incubator, doors,
 /// data blocks and homing projectiles. At zero it hands the object to its <see cref="Destructible"/>, once.
 /// </summary>
-public sealed class Life : Behaviour, IParticleCollisionHandler
+public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
 {
     public const string BurningSound = "BURNING";
     public const int BurningTicks = 5;
@@ -32,8 +30,9 @@ public sealed class Life : Behaviour, IParticleCollisionHandler
     public Renderer? CanvasSlider;
 
     [NotSceneData] public Routine? HideBarCoroutine;
-    [NotSceneData] public Enemy? enemy;
-    [NotSceneData] public Door? door;
+    [NotSceneData] public IEnemy? enemy;
+    [NotSceneData] public HitFlash? hitFlash;
+    [NotSceneData] public IDamageLook? door;
     public bool isDestroyed;
     public float fire_damageInterval = 0.05f;
     public bool fire_isApplyingDamage;
@@ -56,9 +55,9 @@ public sealed class Life : Behaviour, IParticleCollisionHandler
     public int fieryCounter;
     public bool invulnerable;
 
-    private WaitForSeconds? _tickWait;
     private WaitForSeconds? _hideWait;
-    private WaitForSeconds? _fireSpacingWait;
+    private readonly FireBurn _burn = new();
+    private float _burnTick;
 
     /// <summary>No damage at all while true (bosses, level scripts).</summary>
     public bool Invulnerable
@@ -70,8 +69,9 @@ public sealed class Life : Behaviour, IParticleCollisionHandler
     protected override void Start()
     {
         initialLifePoints = lifePoints;
-        enemy = GetComponent<Enemy>();
-        door = GetComponent<Door>();
+        enemy = GetComponent<IEnemy>();
+        hitFlash = GetComponent<HitFlash>();
+        door = GetComponent<IDamageLook>();
         if (lifeBar is not null)
         {
             slider = lifeBar.GameObject.GetComponentInChildren<WorldBar>(true);
@@ -108,8 +108,9 @@ public sealed class Life : Behaviour, IParticleCollisionHandler
         if (hideIfNotHit && active && !isDestroyed)
             HideBarCoroutine = StartRoutine(HideBarLater());
 
-        if (enemy is not null && EngineObject.Exists(enemy) && enemy.GameObject.ActiveInHierarchy) enemy.TriggerFindPlayer();
-        if (door is not null && EngineObject.Exists(door) && door.GameObject.ActiveInHierarchy) door.ChangeDissolveValue();
+        if (enemy is Component e && EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) enemy.TriggerFindPlayer();
+        if (active && amountDamage > 0f && hitFlash is not null && EngineObject.Exists(hitFlash)) hitFlash.Flash();
+        if (door is Component d && EngineObject.Exists(d) && d.GameObject.ActiveInHierarchy) door.ChangeDissolveValue();
 
         BurningCheck(amountDamage, damageEffect);
 
@@ -170,57 +171,32 @@ public sealed class Life : Behaviour, IParticleCollisionHandler
     /// <summary>A particle of a "Fire"-tagged emitter struck this object.</summary>
     public void OnParticleCollision(GameObject emitter)
     {
-        if (emitter is null || !emitter.CompareTag("Fire")) return;
-        var fireDamage = emitter.GetComponent<Damage>();
-        var record = fireDamage?.damageType;
-        if (fireDamage is null || record is null || !record.Damages(GameObject.Layer)) return;
-        if (!fire_isApplyingDamage && GameObject.ActiveInHierarchy) StartRoutine(FireSpacing(fireDamage));
+        var fireDamage = FireBurn.FireOf(emitter, GameObject.Layer);
+        if (fireDamage is null) return;
+        var record = fireDamage.damageType!;
+        if (!fire_isApplyingDamage && GameObject.ActiveInHierarchy) StartRoutine(_burn.Spacing(this, fireDamage));
         BurningCheck(record.amountDamage, record.damageEffect);
-    }
-
-    private IEnumerator FireSpacing(Damage fireDamage)
-    {
-        fire_isApplyingDamage = true;
-        fireDamage.ApplyDamage(GameObject);
-        _fireSpacingWait ??= new WaitForSeconds(fire_damageInterval);
-        _fireSpacingWait.Seconds = fire_damageInterval;
-        yield return _fireSpacingWait;
-        fire_isApplyingDamage = false;
     }
 
     private void BurningCheck(float amount, Effect effect)
     {
         if (effect != Effect.FIRE) return;
-        fieryCounter = BurningTicks;
-        if (!fiery && GameObject.ActiveInHierarchy && !invulnerability.Contains(Effect.FIRE))
-            StartRoutine(Burning(amount));
+        if (!FireBurn.Rekindle(this, GameObject.ActiveInHierarchy && !invulnerability.Contains(Effect.FIRE))) return;
+        // The burn's ticks come from the hit that lit it.
+        _burnTick = BurningTick(amount);
+        StartRoutine(_burn.Burning(this));
     }
 
     /// <summary>The amount of one burning tick for a fire hit of that amount.</summary>
     public static float BurningTick(float amount) => MathF.Max(2f, MathF.Round(amount / 5f));
 
-    private IEnumerator Burning(float amount)
-    {
-        fiery = true;
-        float tick = BurningTick(amount);
-        while (true)
-        {
-            if (fieryCounter <= 0)
-            {
-                fiery = false;
-                yield break;
-            }
-            if (VFX_FireDamage is not null)
-            {
-                FireDamag = Runtime.Instantiate(VFX_FireDamage, Transform);
-                Functions.DestroyObjectAfetrEffect(FireDamag);
-            }
-            AudioManager.Instance?.PlaySound(BurningSound, SoundFamily.EFFECT, Transform, false);
-            ApplyDamage(tick, Effect.NONE, false);
-            fieryCounter--;
-            yield return _tickWait ??= new WaitForSeconds(BurningTickInterval);
-        }
-    }
+    bool IBurnable.Fiery { get => fiery; set => fiery = value; }
+    int IBurnable.FieryCounter { get => fieryCounter; set => fieryCounter = value; }
+    bool IBurnable.FireApplyingDamage { get => fire_isApplyingDamage; set => fire_isApplyingDamage = value; }
+    float IBurnable.FireDamageInterval => fire_damageInterval;
+    GameObject? IBurnable.FlameTemplate => VFX_FireDamage;
+    void IBurnable.FlameShown(GameObject flame) => FireDamag = flame;
+    void IBurnable.TakeBurnTick() => ApplyDamage(_burnTick, Effect.NONE, false);
 
     private IEnumerator HideBarLater()
     {

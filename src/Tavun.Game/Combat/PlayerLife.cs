@@ -15,7 +15,7 @@ namespace Tavun.Game.Combat;
 /// unpreventable damage passes, an active shield that takes whole hits, burning only from fire
 /// particles, feedback on every hit, and healing by percentages of the maximum.
 /// </summary>
-public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisionReceiver, ITriggerReceiver
+public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisionReceiver, ITriggerReceiver, IBurnable
 {
     public const string HealSound = "HEAL";
     public const string InstantHealthLayer = "InstantHealth";
@@ -47,8 +47,9 @@ public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisio
 
     [SceneField] private bool invulnerable;
 
-    private WaitForSeconds? _tickWait;
-    private WaitForSeconds? _fireSpacingWait;
+    private readonly FireBurn _burn = new();
+    private Damage? _burnFire;
+    private DamageType? _burnRecord;
 
     public bool Invulnerable => invulnerable;
 
@@ -139,17 +140,17 @@ public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisio
     /// <summary>A particle of a "Fire"-tagged emitter struck the player.</summary>
     public void OnParticleCollision(GameObject emitter)
     {
-        if (emitter is null || !emitter.CompareTag("Fire")) return;
-        var fireDamage = emitter.GetComponent<Damage>();
-        var record = fireDamage?.damageType;
-        if (fireDamage is null || record is null || !record.Damages(GameObject.Layer)) return;
+        var fireDamage = FireBurn.FireOf(emitter, GameObject.Layer);
+        if (fireDamage is null) return;
+        var record = fireDamage.damageType!;
         bool active = GameObject.ActiveInHierarchy;
-        if (!fire_isApplyingDamage && active) StartRoutine(FireSpacing(fireDamage));
+        if (!fire_isApplyingDamage && active) StartRoutine(_burn.Spacing(this, fireDamage));
         bool shieldUp = shield is not null && EngineObject.Exists(shield) && shield.GameObject.ActiveInHierarchy;
-        if (record.damageEffect == Effect.FIRE && !shieldUp)
+        if (record.damageEffect == Effect.FIRE && !shieldUp && FireBurn.Rekindle(this, GameObject.ActiveInHierarchy))
         {
-            fieryCounter = Life.BurningTicks;
-            if (!fiery && GameObject.ActiveInHierarchy) StartRoutine(Burning(fireDamage));
+            _burnFire = fireDamage;
+            _burnRecord = record;
+            StartRoutine(_burn.Burning(this));
         }
     }
 
@@ -176,40 +177,19 @@ public sealed class PlayerLife : Behaviour, IParticleCollisionHandler, ICollisio
         ApplyHeal(GlobalVariables.PlayerHealingStackratePercentage);
     }
 
-    private IEnumerator FireSpacing(Damage fireDamage)
-    {
-        fire_isApplyingDamage = true;
-        fireDamage.ApplyDamage(GameObject);
-        _fireSpacingWait ??= new WaitForSeconds(fire_damageInterval);
-        _fireSpacingWait.Seconds = fire_damageInterval;
-        yield return _fireSpacingWait;
-        fire_isApplyingDamage = false;
-    }
+    bool IBurnable.Fiery { get => fiery; set => fiery = value; }
+    int IBurnable.FieryCounter { get => fieryCounter; set => fieryCounter = value; }
+    bool IBurnable.FireApplyingDamage { get => fire_isApplyingDamage; set => fire_isApplyingDamage = value; }
+    float IBurnable.FireDamageInterval => fire_damageInterval;
+    GameObject? IBurnable.FlameTemplate => VFX_FireDamage;
+    void IBurnable.FlameShown(GameObject flame) { }
 
     // The burn follows the emitter, not the record it carried when the burn began: a flame that is
     // handed another record mid-burn ticks by the new one.
-    private IEnumerator Burning(Damage fire)
+    void IBurnable.TakeBurnTick()
     {
-        fiery = true;
-        var record = fire.damageType!;
-        while (true)
-        {
-            if (fieryCounter <= 0)
-            {
-                fiery = false;
-                yield break;
-            }
-            if (VFX_FireDamage is not null)
-            {
-                var fx = Runtime.Instantiate(VFX_FireDamage, Transform);
-                Functions.DestroyObjectAfetrEffect(fx);
-            }
-            AudioManager.Instance?.PlaySound(Life.BurningSound, SoundFamily.EFFECT, Transform, false);
-            record = fire.damageType ?? record;
-            ApplyDamage(BurningTick(record.amountDamage), Effect.NONE);
-            fieryCounter--;
-            yield return _tickWait ??= new WaitForSeconds(Life.BurningTickInterval);
-        }
+        _burnRecord = _burnFire?.damageType ?? _burnRecord;
+        if (_burnRecord is not null) ApplyDamage(BurningTick(_burnRecord.amountDamage), Effect.NONE);
     }
 
     private void ShowNumber(GameObject template, float amount)

@@ -7,7 +7,6 @@ using Tavun.Engine.Physics;
 using Tavun.Engine.UI;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
-using Tavun.Game.Enemies;
 
 namespace Tavun.Game.Combat;
 
@@ -209,8 +208,8 @@ public class PlayerMovement : Behaviour
         {
             case "Enemy":
                 if (c.CompareTag("Incubator")) return 3f;
-                var enemy = c.GetComponent<Enemy>();
-                return enemy is not null && enemy.noTargettable ? NeverTarget : 1f;
+                var enemy = c.GetComponent<IEnemy>();
+                return enemy is not null && enemy.NoTargettable ? NeverTarget : 1f;
             case "HomingBulletEnemy": return 0.5f;
             case "DataBlock": return 5f;
             case "Doors": return 10f;

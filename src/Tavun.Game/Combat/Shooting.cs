@@ -5,7 +5,6 @@ using Tavun.Engine.Physics;
 using Tavun.Engine.Rendering;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
-using Tavun.Game.Enemies;
 
 namespace Tavun.Game.Combat;
 

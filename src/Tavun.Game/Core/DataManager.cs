@@ -3,8 +3,6 @@ using System.Globalization;
 using Tavun.Engine;
 using Tavun.Engine.Persistence;
 using Tavun.Engine.Services;
-using Tavun.Game.Frontend;
-using Tavun.Game.Services;
 
 namespace Tavun.Game.Core;
 

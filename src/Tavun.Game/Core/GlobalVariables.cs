@@ -1,5 +1,4 @@
 using Tavun.Engine;
-using Tavun.Game.Frontend;
 
 namespace Tavun.Game.Core;
 

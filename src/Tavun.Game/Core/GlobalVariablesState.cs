@@ -1,4 +1,3 @@
-using Tavun.Game.Frontend;
 
 namespace Tavun.Game.Core;
 

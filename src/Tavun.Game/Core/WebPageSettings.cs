@@ -1,5 +1,5 @@
 using Tavun.Engine;
-using YamlDotNet.RepresentationModel;
+using Tavun.Engine.Content;
 
 namespace Tavun.Game.Core;
 
@@ -28,27 +28,20 @@ public sealed class WebPageSettings
     /// <summary>Reads the file; a missing or unreadable file, or a bad address, is logged and left empty.</summary>
     public static WebPageSettings Load(string path, Log? log)
     {
-        YamlMappingNode? map = null;
+        WebPagesFile file;
         try
         {
-            var yaml = new YamlStream();
-            yaml.Load(new StringReader(File.ReadAllText(path)));
-            if (yaml.Documents.Count > 0) map = yaml.Documents[0].RootNode as YamlMappingNode;
+            file = ContentData.Read<WebPagesFile>(path, path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or YamlDotNet.Core.YamlException)
+        catch (ContentException e)
         {
-            log?.Warning($"Web page settings unavailable: {path}: {e.Message}");
-            return Empty;
-        }
-        if (map is null)
-        {
-            log?.Warning($"Web page settings unreadable: {path}: expected a mapping");
+            foreach (var error in e.Errors) log?.Warning($"Web page settings unavailable: {error}");
             return Empty;
         }
 
-        string Address(string key)
+        string Address(string key, string? text)
         {
-            if (!map.Children.TryGetValue(new YamlScalarNode(key), out var node) || node is not YamlScalarNode { Value: { } text })
+            if (text is null)
             {
                 log?.Warning($"Web page settings: '{key}' is missing in {path}");
                 return "";
@@ -61,7 +54,7 @@ public sealed class WebPageSettings
             return text;
         }
 
-        return new WebPageSettings(Address("privacyPolicy"), Address("termsConditions"), Address("feedback"));
+        return new WebPageSettings(Address("privacyPolicy", file.privacyPolicy), Address("termsConditions", file.termsConditions), Address("feedback", file.feedback));
     }
 
     public static bool IsWebAddress(string? text)

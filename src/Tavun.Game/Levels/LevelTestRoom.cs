@@ -2,7 +2,6 @@ using Tavun.Engine;
 using Tavun.Engine.Input;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
-using Tavun.Game.Frontend;
 
 namespace Tavun.Game.Levels;
 

@@ -1,3 +1,4 @@
+using Tavun.Desktop.Rendering;
 using Tavun.Desktop;
 using Tavun.Engine;
 

@@ -108,3 +108,34 @@ public sealed class Recorder : Behaviour
     public void WithInt(int n) => calls.Add($"int {n}");
     public void WithSender(Component c) => calls.Add($"sender {c.Name}");
 }
+
+/// <summary>The placed root: the copy a designer placed, never a grouping parent above it.</summary>
+public sealed class PlacedRootTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_part_of_a_copy_finds_the_copy_and_not_the_group_it_sits_in()
+    {
+        var rt = _host.Runtime;
+        var inner = rt.CreateTemplateObject("Orb");
+        var innerPart = rt.CreateTemplateObject("Core");
+        innerPart.Transform.SetParent(inner.Transform, false);
+        var outer = rt.CreateTemplateObject("Room");
+        rt.Instantiate(inner, outer.Transform); // a copy inside a template keeps its own root
+
+        var group = new GameObject("Hazards", rt);
+        var room = rt.Instantiate(outer, group.Transform);
+        var orb = room.Transform.Find("Orb")!;
+        Assert.Same(room.Transform, room.Transform.PlacedRoot);
+        Assert.Same(orb, orb.Find("Core")!.PlacedRoot);
+        Assert.Same(orb, orb.PlacedRoot);
+
+        // Written straight into a scene: the topmost ancestor, as before.
+        var loose = new GameObject("Loose", rt);
+        loose.Transform.SetParent(group.Transform, false);
+        Assert.Same(group.Transform, loose.Transform.PlacedRoot);
+    }
+}

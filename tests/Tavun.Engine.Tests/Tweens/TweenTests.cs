@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavun.Engine.Hosting;
 using Tavun.Engine.Tweens;
+using Tavun.Engine.UI;
 
 namespace Tavun.Engine.Tests.Tweens;
 
@@ -192,9 +193,9 @@ public sealed class TweenTests : IDisposable
     public void Killing_an_elements_rectangle_or_its_transform_kills_the_tweens_of_both()
     {
         var canvas = new GameObject("canvas").AddComponent<Tavun.Engine.UI.Canvas>();
-        Tavun.Engine.UI.RectTransform Element(string name)
+        RectTransform Element(string name)
         {
-            var r = new GameObject(name).AddComponent<Tavun.Engine.UI.RectTransform>();
+            var r = new GameObject(name).AddComponent<RectTransform>();
             r.SetParent(canvas.Rect);
             return r;
         }
@@ -205,7 +206,7 @@ public sealed class TweenTests : IDisposable
             Tween.LocalScale(r.Transform, 1.1f, 1f).SetLoops(-1, LoopType.Yoyo);
             Tween.AnchoredPosition(r, new Vector2(0, -20), 0.5f);
         }
-        var image = offer.GameObject.AddComponent<Tavun.Engine.UI.Image>();
+        var image = offer.GameObject.AddComponent<Image>();
         Tween.Color(image, Color.Clear, 1f);
         _host.Frames(2);
 

@@ -307,6 +307,39 @@ public class HomingSplitAreaLaserTests
         Assert.True(float.IsFinite(p.Transform.Position.X));
     }
 
+    [Theory]
+    [InlineData("homing")]
+    [InlineData("split")]
+    [InlineData("area")]
+    public void A_projectile_given_no_pool_is_logged_and_destroyed_when_its_flight_ends(string kind)
+    {
+        using var rig = new CombatRig();
+        GameObject template;
+        if (kind == "homing") template = HomingTemplate(rig);
+        else if (kind == "split")
+        {
+            template = rig.Runtime.CreateTemplateObject("Split");
+            template.Layer = CombatRig.Layer("EnemyBullet");
+            template.AddComponent<Rigidbody2D>();
+            template.AddComponent<CircleCollider2D>().radius = 0.3f;
+            template.AddComponent<Damage>();
+            template.AddComponent<BulletSplit>().bulletType = BulletType.ENEMY_SLAMMER_SPLIT;
+            rig.Body<BoxCollider2D>("Wall", new Vector2(0, 0.4f), "Obstacles", RigidbodyType2D.Static);
+        }
+        else
+        {
+            template = rig.Runtime.CreateTemplateObject("Area");
+            template.AddComponent<Damage>();
+            template.AddComponent<BulletDelayAreaExplosion>().position = new Vector3(float.NaN, 0f, 0f);
+        }
+        var loose = rig.Runtime.Instantiate(template, Vector3.Zero, 0f);
+        if (kind == "homing") loose.GetComponent<BulletHoming>()!.M_Destroy(false);
+        rig.Host.Frames(3);
+
+        Assert.False(EngineObject.Exists(loose));
+        Assert.Single(rig.Log.Lines, l => l.Message == "ATTENZIONE, STO DISTRUGGENDO UN OGGETTO INVECE DI RIMETTERLO NELLA POOL");
+    }
+
     [Fact]
     public void The_beam_hurts_the_root_inside_it_every_fifth_of_a_second()
     {

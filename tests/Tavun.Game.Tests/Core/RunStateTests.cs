@@ -1,5 +1,4 @@
 using Tavun.Game.Core;
-using Tavun.Game.Frontend;
 
 namespace Tavun.Game.Tests.Core;
 

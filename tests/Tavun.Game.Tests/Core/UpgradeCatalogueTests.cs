@@ -1,6 +1,5 @@
 using Tavun.Engine.Hosting;
 using Tavun.Game.Core;
-using Tavun.Game.Frontend;
 
 namespace Tavun.Game.Tests.Core;
 

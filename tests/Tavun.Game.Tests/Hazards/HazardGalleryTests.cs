@@ -130,8 +130,3 @@ public sealed class HazardGalleryTests : IDisposable
         Assert.True(bar.IsRunning);
     }
 }
-
-internal static class VectorExtensions
-{
-    public static Vector2 AsVector2(this Vector3 v) => new(v.X, v.Y);
-}

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.TileMaps;
-using Tavun.Game.Enemies;
+using Tavun.Game.Combat;
 
 namespace Tavun.Game.Tests.Player;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tavun.Engine.Input;
-using Tavun.Game.Frontend;
+using Tavun.Game.Core;
 
 namespace Tavun.Game.Tests.Player;
 
@@ -124,7 +124,7 @@ public sealed class GunTests
 /// <summary>The volley timeline and the special shot, with a real pool.</summary>
 public sealed class VolleyTests
 {
-    private static PlayerRig Armed(params Tavun.Game.Frontend.TypeTreeNode[] nodes)
+    private static PlayerRig Armed(params Tavun.Game.Core.TypeTreeNode[] nodes)
     {
         var rig = new PlayerRig(withPlayer: false);
         PlayerRig.SetNodes(nodes);

@@ -4,6 +4,7 @@ using Tavun.Engine.Hosting;
 using Tavun.Engine.Input;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
+using Tavun.Samples;
 
 namespace Tavun.Game.Tests.Player;
 
@@ -17,7 +18,7 @@ public sealed class LevelTestSceneTests : IDisposable
     {
         _host = new HeadlessHost(random: new SeededRandom(11)) { FrameLength = 1f / 60f };
         InputSystem.For(_host.Runtime).Source = _input;
-        GameSetup.Configure(_host.Runtime);
+        SampleSetup.Configure(_host.Runtime);
         _host.Runtime.Scenes.LoadImmediately("LevelTest");
         _host.Frames(3);
     }
@@ -50,6 +51,8 @@ public sealed class LevelTestSceneTests : IDisposable
         Assert.Equal(2, gun.firePoints.Count); // the room grants double shot
         Assert.NotNull(p.GetComponent<PlayerManager>()!.LevelCanvasManager);
         Assert.True(p.GetComponent<PlayerManager>()!.LevelCanvasManager!.SprintButtonAvailable);
+        // The room's tuning comes from its own data file.
+        Assert.Equal((99, 50, 90f), (LevelStatsManager.CurrentLevelStats!.levelNumber, LevelStatsManager.CurrentLevelStats.priceRequiredToRespawn, LevelStatsManager.CurrentLevelStats.dataBlock.lifePoints));
     }
 
     [Fact]
@@ -69,7 +72,7 @@ public sealed class LevelTestSceneTests : IDisposable
     {
         var p = Player;
         var targets = _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Targets").Transform;
-        targets.GetChild(0).GameObject.GetComponent<Tavun.Game.Levels.TestTarget>()!.M_Destroy(false);
+        targets.GetChild(0).GameObject.GetComponent<Tavun.Samples.TestRoom.TestTarget>()!.M_Destroy(false);
         var life = p.GetComponent<PlayerLife>()!;
         var manager = p.GetComponent<PlayerManager>()!;
         var hazard = _host.Runtime.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Hazards").Transform.GetChild(2);

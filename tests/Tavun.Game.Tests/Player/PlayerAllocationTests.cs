@@ -12,7 +12,7 @@ public sealed class PlayerAllocationTests
     public void Steering_automatic_aim_the_aim_line_and_the_mana_refill_allocate_nothing_per_frame()
     {
         using var rig = new PlayerRig(withPlayer: false);
-        PlayerRig.SetNodes(Tavun.Game.Frontend.TypeTreeNode.SPRINT_1);
+        PlayerRig.SetNodes(Tavun.Game.Core.TypeTreeNode.SPRINT_1);
         rig.Pool();
         rig.BuildPlayer();
         var line = rig.Player.AddComponent<LineRenderer>();

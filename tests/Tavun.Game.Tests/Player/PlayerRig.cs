@@ -7,7 +7,6 @@ using Tavun.Engine.Physics;
 using Tavun.Engine.UI;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
-using Tavun.Game.Frontend;
 
 namespace Tavun.Game.Tests.Player;
 

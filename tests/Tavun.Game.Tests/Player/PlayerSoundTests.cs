@@ -2,7 +2,7 @@ using Tavun.Engine;
 using Tavun.Engine.Audio;
 using Tavun.Engine.Input;
 using Tavun.Game.Audio;
-using Tavun.Game.Frontend;
+using Tavun.Game.Core;
 
 using Tavun.Game.Tests.Audio;
 

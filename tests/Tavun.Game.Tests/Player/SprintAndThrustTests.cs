@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tavun.Engine.Input;
 using Tavun.Game.Core;
-using Tavun.Game.Frontend;
 
 namespace Tavun.Game.Tests.Player;
 

@@ -1,5 +1,6 @@
 using Tavun.Engine;
 using Tavun.Engine.Services;
+using Tavun.Game.Core;
 using Tavun.Game.Services;
 using Tavun.Game.Tests.Core;
 
@@ -42,6 +43,31 @@ public sealed class ServicesRig : IDisposable
         manager.rewardedAds.androidAdUnitId = rewardedId;
         manager.rewardedAds.adUnitId = rewardedId;
         return manager;
+    }
+
+    public DataManager Profile_ => _profile ??= Profile.CreateDataManager();
+    private DataManager? _profile;
+
+    /// <summary>The game-service object with the given rows (or none), created after the profile.</summary>
+    public GPManager CreateGPManager(params AchievementData[] rows)
+    {
+        _ = Profile_;
+        var go = new GameObject("GPManager", Runtime);
+        var gp = go.AddComponent<GPManager>();
+        gp.GoogleFileSavedGame = "com.tavun.game";
+        gp.achievementsData.AddRange(rows);
+        return gp;
+    }
+
+    /// <summary>Runs the sign-in chain up to a successful sign-in: the first read's open is then pending.</summary>
+    public GPManager SignedIn(params AchievementData[] rows)
+    {
+        var gp = CreateGPManager(rows);
+        Frames();
+        Backend.Init!.SetResult();
+        Frames();
+        PlayGames.CompleteAuth(SignInStatus.Success);
+        return gp;
     }
 
     public void Dispose()

@@ -1,9 +1,0 @@
-namespace Tavun.Game.Frontend;
-
-/// <summary>Which node template the upgrade tree screen draws a kind with.</summary>
-public enum TreeNodeTemplate
-{
-    Root,
-    Yellow,
-    Blue,
-}
