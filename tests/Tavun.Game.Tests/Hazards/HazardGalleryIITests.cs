@@ -85,6 +85,7 @@ public sealed class HazardGalleryIITests : IDisposable
         int tiles = walls.TileCount;
         var spikes = Root("Spikes_G");
         var box = Root("Box_G");
+        var block = Root("DataBlock_G");
         var beam = Root("Disintegrator_G").GetComponentInChildren<Disintegrator>()!;
         Assert.False(beam.isRunning);
         Assert.Equal(10, beam.allPointsForDisintegrator.Count);
@@ -100,6 +101,7 @@ public sealed class HazardGalleryIITests : IDisposable
         Assert.False(walls.HasTile(cell));
         Assert.True(spikes.IsDestroyed);
         Assert.True(box.IsDestroyed);
+        Assert.True(block.IsDestroyed); // with its container
         Assert.True(Pathfinding.Of(_host.Runtime).ActiveGraph!.NodeAt(new Vector3(6.5f, 6.5f, 0)).Walkable);
         Assert.False(Root("Player").IsDestroying);
         AssertNoErrors();
