@@ -12,7 +12,7 @@ namespace Tavun.Engine.Physics;
 public sealed class PointEffector2D : Behaviour, ITriggerReceiver
 {
     /// <summary>Layers the field acts on (bit n = layer n).</summary>
-    public int colliderMask = -1;
+    public LayerMask colliderMask = LayerMask.Everything;
     public float forceMagnitude = -10f;
     public EffectorForceMode2D forceMode = EffectorForceMode2D.Constant;
     public float distanceScale = 1f;
