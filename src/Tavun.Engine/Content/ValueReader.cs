@@ -345,6 +345,9 @@ internal sealed class ValueReader
         // Written fields change the record the object already holds (a template's, copied), so a
         // partial override keeps the rest of it.
         var record = current is not null && current.GetType() == type ? current : Activator.CreateInstance(type)!;
+        // A record that is an engine object (a vector sprite) is shared by every copy of a template,
+        // not copied with it: a copy that changes it gets its own, or it would change them all.
+        if (ReferenceEquals(record, current) && record is EngineObject) record = ObjectCloner.CopyRecord(record);
         bool ok = true;
         foreach (var (k, v) in map.Children)
         {

@@ -51,6 +51,14 @@ internal sealed class ObjectCloner
         return dst;
     }
 
+    /// <summary>A fresh copy of a data record held by reference (a sprite every copy of a template shares), deep as above.</summary>
+    public static object CopyRecord(object record)
+    {
+        var copy = Activator.CreateInstance(record.GetType())!;
+        new ObjectCloner().CopyFields(record, copy);
+        return copy;
+    }
+
     private void CopyFields(object from, object to)
     {
         foreach (var f in FieldTable.For(from.GetType()))

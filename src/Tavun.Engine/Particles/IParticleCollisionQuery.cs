@@ -10,4 +10,7 @@ public interface IParticleCollisionQuery
     /// that overlaps a small circle, or null.
     /// </summary>
     GameObject? OverlapCircle(Vector2 centre, float radius, int layerMask);
+
+    /// <summary>Whether a small circle touches the shape of a trigger component (a collider), live only.</summary>
+    bool Touches(Component trigger, Vector2 centre, float radius) => false;
 }

@@ -14,6 +14,8 @@ public struct Particle
     /// <summary>Radians.</summary>
     public float Rotation;
     public Color Color;
+    /// <summary>Inside the system's trigger area at the last step (an entry is reported once).</summary>
+    public bool InTrigger;
 
     public readonly float RemainingLifetime => Lifetime - Age;
 }

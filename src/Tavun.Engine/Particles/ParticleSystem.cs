@@ -65,6 +65,20 @@ public sealed class ParticleSystem : Component, IParticleEffect
     /// <summary>Whether force fields act on these particles.</summary>
     public bool externalForces;
 
+    /// <summary>
+    /// The trigger area (a collider, handed to the physics through the collision query): particles that
+    /// come into it are reported once each to the object's <see cref="IParticleTriggerHandler"/>s.
+    /// </summary>
+    [NotSceneData] public Component? triggerCollider;
+    /// <summary>The particles' radius for the trigger test.</summary>
+    public float triggerRadius = 0.05f;
+
+    /// <summary>Drawn in the world pass; off for a system an interface element draws instead.</summary>
+    public bool renderInWorld = true;
+
+    private int[] _entered = Array.Empty<int>();
+    private int _enteredCount;
+
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private float _time;
@@ -212,6 +226,9 @@ public sealed class ParticleSystem : Component, IParticleEffect
 
     // ---- simulation ----
 
+    /// <summary>Where the particles are emitted from, in world units (an interface element draws them relative to it).</summary>
+    public Vector2 EmitterOrigin => Origin();
+
     private Vector2 Origin()
     {
         var p = Transform.TransformPoint(new Vector3(shapeOffset, 0));
@@ -230,6 +247,8 @@ public sealed class ParticleSystem : Component, IParticleEffect
         float dragFactor = drag > 0 ? MathF.Max(0f, 1f - drag * dt) : 1f;
         bool local = simulationSpace == SimulationSpace.Local;
         var query = collision ? world.CollisionQuery : null;
+        var trigger = triggerCollider is not null && EngineObject.Exists(triggerCollider) ? world.CollisionQuery : null;
+        _enteredCount = 0;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
@@ -258,7 +277,15 @@ public sealed class ParticleSystem : Component, IParticleEffect
                     if (killOnCollision) { _particles[i--] = _particles[--_count]; continue; }
                 }
             }
+            if (trigger is not null)
+            {
+                bool inside = trigger.Touches(triggerCollider!, p.Position, triggerRadius);
+                if (inside && !p.InTrigger) NoteEntered(i);
+                p.InTrigger = inside;
+            }
         }
+        // Later swaps only move particles from above i into places above i, so the noted indices hold.
+        if (_enteredCount > 0) world.NotifyTrigger(this, _entered.AsSpan(0, _enteredCount));
 
         if (_state == PlayState.Playing)
         {
@@ -287,6 +314,12 @@ public sealed class ParticleSystem : Component, IParticleEffect
             if (!looping && _time >= duration && _count == 0) _state = PlayState.Stopped;
         }
         else if (_count == 0) _state = PlayState.Stopped;
+    }
+
+    private void NoteEntered(int index)
+    {
+        if (_enteredCount == _entered.Length) Array.Resize(ref _entered, Math.Max(16, _entered.Length * 2));
+        _entered[_enteredCount++] = index;
     }
 
     // Bursts whose time lies in (from, to]; from = -1 includes a burst at 0.
@@ -353,6 +386,7 @@ public sealed class ParticleSystem : Component, IParticleEffect
         p.Size = startSize.Lerp(Rand()) * sizeScale;
         p.Rotation = startRotation.Lerp(Rand()) * (MathF.PI / 180f);
         p.Color = startColorMax is { } max ? ColorMath.Lerp(startColor, max, Rand()) : startColor;
+        p.InTrigger = false;
     }
 
     private float Rand()

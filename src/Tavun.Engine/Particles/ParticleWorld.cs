@@ -84,6 +84,19 @@ public sealed class ParticleWorld : EngineSystem, IDrawSource
         }
     }
 
+    internal void NotifyTrigger(ParticleSystem system, ReadOnlySpan<int> entered)
+    {
+        var components = system.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IParticleTriggerHandler h) continue;
+            var c = components[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            try { h.OnParticleTrigger(system, entered); }
+            catch (Exception e) { Runtime.Log.Error($"{c} failed on a particle trigger: {e}"); }
+        }
+    }
+
     // Before every other world source, just after the scene's own renderers.
     int IDrawSource.DrawOrder => int.MinValue;
 
@@ -92,7 +105,7 @@ public sealed class ParticleWorld : EngineSystem, IDrawSource
         for (int i = 0; i < _systems.Count; i++)
         {
             var s = _systems[i];
-            if (s.ParticleCount == 0 || !s.GameObject.ActiveInHierarchy) continue;
+            if (s.ParticleCount == 0 || !s.renderInWorld || !s.GameObject.ActiveInHierarchy) continue;
             s.BuildDraw(list, frame);
         }
     }

@@ -647,6 +647,14 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
     GameObject? Tavun.Engine.Particles.IParticleCollisionQuery.OverlapCircle(Vector2 centre, float radius, int layerMask) =>
         OverlapCircle(centre, radius, layerMask)?.GameObject;
 
+    /// <summary>For particle triggers: whether a small circle touches a live collider's shape.</summary>
+    bool Tavun.Engine.Particles.IParticleCollisionQuery.Touches(Component trigger, Vector2 centre, float radius)
+    {
+        if (trigger is not Collider2D c || !c.IsLive) return false;
+        if (c.OverlapPoint(centre)) return true;
+        return Vector2.DistanceSquared(c.ClosestPoint(centre), centre) <= radius * radius;
+    }
+
     private bool CircleReport(Fixture f)
     {
         if (f.Tag is not Collider2D c || c.QueryStamp == _queryStamp || !InMask(c, _queryMask) || !Queryable(c)) return true;

@@ -31,6 +31,7 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
 
     [NotSceneData] public Routine? HideBarCoroutine;
     [NotSceneData] public IEnemy? enemy;
+    [NotSceneData] public HitFlash? hitFlash;
     [NotSceneData] public IDamageLook? door;
     public bool isDestroyed;
     public float fire_damageInterval = 0.05f;
@@ -69,6 +70,7 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
     {
         initialLifePoints = lifePoints;
         enemy = GetComponent<IEnemy>();
+        hitFlash = GetComponent<HitFlash>();
         door = GetComponent<IDamageLook>();
         if (lifeBar is not null)
         {
@@ -107,6 +109,7 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
             HideBarCoroutine = StartRoutine(HideBarLater());
 
         if (enemy is Component e && EngineObject.Exists(e) && e.GameObject.ActiveInHierarchy) enemy.TriggerFindPlayer();
+        if (active && amountDamage > 0f && hitFlash is not null && EngineObject.Exists(hitFlash)) hitFlash.Flash();
         if (door is Component d && EngineObject.Exists(d) && d.GameObject.ActiveInHierarchy) door.ChangeDissolveValue();
 
         BurningCheck(amountDamage, damageEffect);

@@ -91,6 +91,9 @@ public enum WordIDs
     Accept,
     PrivacyText,
     TermsText,
+    Resume,
+    ControlsHint,
+    Loading,
 
     // Dialogue of the tutorial level.
     Level_0_1_1,

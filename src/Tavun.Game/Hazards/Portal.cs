@@ -54,10 +54,10 @@ public class Portal : Behaviour, ITriggerReceiver
         if (target is null || !EngineObject.Exists(target) || !EngineObject.Exists(player)) yield break;
         target.CanTeleport = false;
         var p = target.Transform.Position;
+        // The body is what moves when there is one (its object may sit above the collider's).
         var body = player.AttachedRigidbody;
-        if (body is not null) body.Position = new Vector2(p.X, p.Y);
-        var t = body is not null ? body.Transform : player.Transform;
-        t.Position = new Vector3(p.X, p.Y, 0f);
+        (body is not null ? body.Transform : player.Transform).Position = new Vector3(p.X, p.Y, 0f);
+        if (body is not null) body.Position = new Vector2(p.X, p.Y); // and the physics body with it
         AudioManager.Instance?.PlaySound("TELEPORTING", SoundFamily.EFFECT);
     }
 }

@@ -160,6 +160,24 @@ public sealed class OverrideAndMaskTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_that_changes_its_sprite_changes_only_its_own()
+    {
+        // The sprite is shared by the template's copies, not copied with them.
+        _content.Write("templates/Look.yaml", "components:\n  - SpriteRenderer: { sprite: { name: Plain, parts: [{ kind: Circle, radius: 0.5 }] } }\n");
+        var scene = Load(
+            "objects:\n" +
+            "  - { template: Look, name: A }\n" +
+            "  - template: Look\n" +
+            "    name: B\n" +
+            "    components:\n" +
+            "      - SpriteRenderer: { sprite: { name: Red } }\n");
+        string Name(GameObject go) => go.GetComponent<Tavun.Engine.Rendering.SpriteRenderer>()!.sprite!.name;
+        Assert.Equal(("Plain", "Red"), (Name(scene.RootObjects[0]), Name(scene.RootObjects[1])));
+        Assert.Equal("Plain", Name(ContentLibrary.Of(_host.Runtime)!.GetTemplate("Look")));
+        Assert.Single(scene.RootObjects[1].GetComponent<Tavun.Engine.Rendering.SpriteRenderer>()!.sprite!.parts);
+    }
+
+    [Fact]
     public void Overrides_on_an_object_that_is_not_a_copy_are_refused()
     {
         var e = Fails("objects:\n  - name: A\n    overrides:\n      B: { active: false }\n");

@@ -38,7 +38,7 @@ public sealed class AudioContentTests
         { SoundFamily.UPGRADE_TOKEN, "TOKEN_HOMINGBULLETS" }, { SoundFamily.UPGRADE_TOKEN, "TOKEN_MULTISHOT" }, { SoundFamily.UPGRADE_TOKEN, "TOKEN_SHIELD" },
     };
 
-    private static readonly HashSet<string> MustLoop = new() { "FIRE_TRAP_ON", "LIGHTNING_BLOCK_ON", "LASER_1", "LASER_2", "PLAYER_FIRE_GUN_SHOT", "SLAMMER_FIRE_ATTACK",
+    private static readonly HashSet<string> MustLoop = new() { "FIRE_TRAP_ON", "FIRE_TRAP_OFF", "LIGHTNING_BLOCK_ON", "LASER_1", "LASER_2", "PLAYER_FIRE_GUN_SHOT", "SLAMMER_FIRE_ATTACK",
         "BLIZARD", "ORB", "TELEPORT" };
     private static readonly HashSet<string> SharedChannel = new() { "DOOR_POWER_OFF", "MODULE_EFFECT", "TELEPORTING", "TELEPORT_FAIL" };
 
@@ -144,25 +144,5 @@ public sealed class AudioContentTests
             Assert.Contains("no data field 'volum'", error);
         }
         finally { Directory.Delete(dir, true); }
-    }
-
-    /// <summary>Writes every effect and the start of every track as WAV files, for listening (set TAVUN_AUDIO_DUMP to a folder).</summary>
-    [Fact]
-    public void Dump_for_listening()
-    {
-        var dir = Environment.GetEnvironmentVariable("TAVUN_AUDIO_DUMP");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        foreach (var records in Bank.Value.Effects.Values)
-            foreach (var r in records)
-                for (int i = 0; i < r.clips.Length; i++)
-                {
-                    var s = r.clips[i].Samples.ToArray();
-                    if (r.loop) s = Enumerable.Repeat(s, 3).SelectMany(x => x).ToArray();
-                    WavFile.WriteMono(Path.Combine(dir, $"{r.name}_{i}.wav"), s, 44100);
-                }
-        foreach (var (family, tracks) in Bank.Value.Music)
-            foreach (var t in tracks)
-                WavFile.WriteStereo(Path.Combine(dir, $"music_{family}_{t.name}.wav"), ((SequencedMusic)t.clips[0].Stream!).RenderAll(), 44100);
     }
 }

@@ -312,10 +312,11 @@ public class LifeTests
         Assert.Equal(0.5f, bar.Value); // below zero the bar keeps its last value
     }
 
-    private sealed class WatchfulEnemy : Tavun.Game.Enemies.Enemy
+    private sealed class WatchfulEnemy : Behaviour, IEnemy
     {
         public int Woken;
-        public override void TriggerFindPlayer() => Woken++;
+        public bool NoTargettable => false;
+        public void TriggerFindPlayer() => Woken++;
     }
 
     private sealed class WatchedDoor : Tavun.Game.Hazards.Door

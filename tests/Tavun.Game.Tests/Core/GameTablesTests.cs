@@ -218,10 +218,8 @@ public sealed class GameTablesTests : IDisposable
     [Fact]
     public void Colours_parse_from_hex_and_bad_text_gives_transparent_black()
     {
-        Assert.Equal(new Color(1f, 0x77 / 255f, 0x1E / 255f, 1f), GlobalVariables.m_OrangeColor);
-        Assert.Equal(new Color(0xFD / 255f, 0x48 / 255f, 0x42 / 255f, 1f), GlobalVariables.m_RedColor);
-        Assert.Equal(new Color(0x87 / 255f, 0xF8 / 255f, 0x72 / 255f, 1f), GlobalVariables.m_GreenColor);
-        Assert.Equal(new Color(0x33 / 255f, 0x33 / 255f, 0x33 / 255f, 1f), GlobalVariables.m_GreyColor);
+        Assert.Equal(new Color(1f, 0x77 / 255f, 0x1E / 255f, 1f), GlobalVariables.ParseColor("#FF771E"));
+        Assert.Equal(new Color(0x33 / 255f, 0x33 / 255f, 0x33 / 255f, 0x80 / 255f), GlobalVariables.ParseColor("#33333380"));
         Assert.Equal(Color.Clear, GlobalVariables.ParseColor("orange-ish"));
         Assert.Equal(Color.Clear, GlobalVariables.ParseColor(null));
     }

@@ -29,7 +29,7 @@ public sealed class AutoAimTests
         Assert.Equal(1f, PlayerMovement.KindWeight(On("Enemy")));
         Assert.Equal(3f, PlayerMovement.KindWeight(On("Enemy", "Incubator")));
         var hidden = On("Enemy");
-        hidden.AddComponent<Enemy>().noTargettable = true;
+        hidden.AddComponent<EnemyBomb>().noTargettable = true;
         Assert.Equal(100f, PlayerMovement.KindWeight(hidden));
         Assert.Equal(0.5f, PlayerMovement.KindWeight(On("HomingBulletEnemy")));
         Assert.Equal(5f, PlayerMovement.KindWeight(On("DataBlock")));

@@ -20,7 +20,8 @@ public sealed class LevelTestSceneTests : IDisposable
         InputSystem.For(_host.Runtime).Source = _input;
         SampleSetup.Configure(_host.Runtime);
         _host.Runtime.Scenes.LoadImmediately("LevelTest");
-        _host.Frames(3);
+        // The room is a level: the ship appears through the spawn intro, then the HUD and the sticks come in.
+        _host.RunFor(3.3f);
     }
 
     public void Dispose()

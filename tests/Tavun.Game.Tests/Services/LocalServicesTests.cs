@@ -23,13 +23,13 @@ public sealed class LocalServicesTests : IDisposable
     /// <summary>One device: its own data folder, the first scene loaded with the real content and zero-latency stand-ins.</summary>
     private sealed class Device : IDisposable
     {
-        public Device(string dataFolder, string cloud, Action<DataManager>? seed = null, bool offline = false)
+        public Device(string dataFolder, string cloud, Action<DataManager>? seed = null, bool offline = false, string? scene = null, string show = "completed")
         {
             Host = new HeadlessHost(dataFolder);
             var store = SaveStore.InDataFolder(dataFolder, null, Host.Runtime.Log);
             Host.Runtime.AddSystem(new SaveFileService(store, new SaveSettings(ProfileHost.Password, ProfileHost.Salt)));
             Directory.CreateDirectory(Path.Combine(dataFolder, LocalServices.FolderName));
-            File.WriteAllText(Path.Combine(dataFolder, LocalServices.FolderName, LocalServicesConfig.FileName), "{\"latencySeconds\":0,\"ads\":{\"loadDelaySeconds\":0,\"show\":\"completed\"}}");
+            File.WriteAllText(Path.Combine(dataFolder, LocalServices.FolderName, LocalServicesConfig.FileName), "{\"latencySeconds\":0,\"ads\":{\"loadDelaySeconds\":0,\"show\":\"" + show + "\"}}");
             PlatformServices.Install(Host.Runtime, LocalServices.ForDesktop(Host.Runtime, offline, cloud));
             Tavun.Game.GameSetup.Configure(Host.Runtime);
             if (seed is not null)
@@ -39,7 +39,7 @@ public sealed class LocalServicesTests : IDisposable
                 dm.SaveGlobalVariable();
                 Host.Runtime.DestroyImmediate(dm.GameObject);
             }
-            Host.Runtime.Scenes.LoadImmediately(Tavun.Game.GameSetup.StartupScene);
+            Host.Runtime.Scenes.LoadImmediately(scene ?? Tavun.Game.GameSetup.StartupScene);
             Host.Frames(12);
         }
 
@@ -120,6 +120,19 @@ public sealed class LocalServicesTests : IDisposable
         Assert.True(device.Game.IsFirstSyncDone);
         Assert.False(Directory.Exists(Cloud));
         Assert.Contains((LogLevel.Info, "Ads Log - Ads Initialized FAILED"), device.Host.LogSink.Lines);
+        Assert.DoesNotContain(device.Host.LogSink.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void The_showcase_tour_plays_through_the_overlays_and_each_completion_acts()
+    {
+        using var device = new Device(Path.Combine(_root, "show"), Cloud, scene: "ServicesShowcase", show: "overlay");
+        var message = device.Host.Runtime.Find("Showcase")!.Transform.Find("Panel/Message")!.GameObject.GetComponent<Tavun.Engine.UI.UIText>()!;
+        Assert.True(device.Host.RunUntil(() => message.text.StartsWith("Interstitial over"), 60 * 12), message.text);
+        Assert.True(device.Host.RunUntil(() => message.text.StartsWith("Rewarded advertisement watched"), 60 * 12), message.text);
+        Assert.Equal(300 + 150, device.Profile.Bit);
+        Assert.True(device.Host.RunUntil(() => device.Host.Runtime.FindObjectOfType<AchievementsStandInScreen>() is not null, 60 * 3));
+        Assert.True(File.Exists(Path.Combine(Cloud, "savedgames", "com.tavun.game.bin")));
         Assert.DoesNotContain(device.Host.LogSink.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -1,4 +1,4 @@
-namespace Tavun.Game.Tests.Audio;
+namespace Tavun.Bench;
 
 /// <summary>16-bit PCM WAV writing, for listening to what the synthesiser makes.</summary>
 internal static class WavFile

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Tavun.Engine;
 using Tavun.Engine.Hosting;
 using Tavun.Engine.Navigation;
 using Tavun.Game;
 
-namespace Tavun.Engine.Tests.Navigation;
+namespace Tavun.Game.Tests.Navigation;
 
 public sealed class SandboxSceneTests : IDisposable
 {

@@ -1,0 +1,6 @@
+namespace Tavun.Game.Levels.Scripts;
+
+/// <summary>Level 23: no staging of its own; the base's openings and clock do it all.</summary>
+public class GameLevelsManager_23 : GameLevelManager
+{
+}
