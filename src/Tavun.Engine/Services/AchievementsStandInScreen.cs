@@ -70,6 +70,7 @@ public sealed class AchievementsStandInScreen : Behaviour
         button.Clicked += _ => Close();
         b.Text("Text", close.RectTransform, "Close", 30, Color.White, new Vector2(260, 70), Vector2.Zero);
         GameObject.AddComponent<BackControl>().onBack.AddListener(Close);
+        EventSystem.For(runtime).Select(button.GameObject);
     }
 
     private static void AddRow(UiBuilder b, RectTransform parent, Row r, Vector2 at)

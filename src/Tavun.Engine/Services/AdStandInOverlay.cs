@@ -86,6 +86,10 @@ public sealed class AdStandInOverlay : Behaviour
         _skip.interactable = false;
         var back = GameObject.AddComponent<BackControl>();
         back.onBack.AddListener(Skip);
+        // Enter and the gamepad's submit go to the selected control: it must be ours, not a button
+        // left selected on the screen underneath (which would act a second time).
+        EventSystem.For(runtime);
+        KeepSelection();
         Refresh();
     }
 
@@ -110,6 +114,7 @@ public sealed class AdStandInOverlay : Behaviour
     protected internal override void Update()
     {
         if (_ended) return;
+        KeepSelection();
         _elapsed += Runtime.Time.UnscaledDeltaTime;
         if (_elapsed >= Seconds - 1e-6)
         {
@@ -117,6 +122,16 @@ public sealed class AdStandInOverlay : Behaviour
             return;
         }
         Refresh();
+    }
+
+    /// <summary>A click on the backdrop must not hand Enter back to a control of the screen beneath.</summary>
+    private void KeepSelection()
+    {
+        var events = EventSystem.Find(Runtime);
+        if (events is null) return;
+        for (var t = events.CurrentSelected?.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == GameObject) return;
+        events.Select(_skip.GameObject);
     }
 
     private void Refresh()

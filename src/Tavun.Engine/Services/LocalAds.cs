@@ -100,6 +100,7 @@ public sealed class LocalAds : IAdService
             }, _config.LatencySeconds);
             return;
         }
+        // The service cannot tell the kinds apart by anything but the unit's name.
         bool rewarded = unitId.Contains("reward", StringComparison.OrdinalIgnoreCase);
         double seconds = rewarded ? _config.Ads.RewardedSeconds : _config.Ads.InterstitialSeconds;
         _showing = AdStandInOverlay.Open(_runtime, unitId, rewarded, seconds,

@@ -16,6 +16,7 @@ public sealed partial class LocalPlayGames : IPlayGamesService, IAchievementCata
 {
     public const string SavedGamesFolder = "savedgames";
     public const string AchievementsFile = "achievements.json";
+    public const string PlayerFile = "player.json";
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
@@ -57,9 +58,35 @@ public sealed partial class LocalPlayGames : IPlayGamesService, IAchievementCata
         };
         Dispatcher.Post(() =>
         {
-            if (status == SignInStatus.Success) IsAuthenticated = true;
+            if (status == SignInStatus.Success)
+            {
+                IsAuthenticated = true;
+                RememberPlayer();
+            }
             onResult(status);
         }, Latency);
+    }
+
+    /// <summary>The signed-in player, kept in the cloud folder at the first sign-in: one player per cloud folder.</summary>
+    private void RememberPlayer()
+    {
+        if (_cloudFolder is null) return;
+        try
+        {
+            var path = Path.Combine(_cloudFolder, PlayerFile);
+            if (File.Exists(path)) return;
+            Directory.CreateDirectory(_cloudFolder);
+            var player = new Dictionary<string, string>
+            {
+                ["playerId"] = "local-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant(),
+                ["displayName"] = "Player",
+            };
+            LocalFiles.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(player, Json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"The local player could not be written: {e.Message}");
+        }
     }
 
     public void RequestServerSideAccess(bool forceRefreshToken, Action<string?> onCode)

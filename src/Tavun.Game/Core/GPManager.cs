@@ -280,8 +280,8 @@ public partial class GPManager : Behaviour
         profile.firstPlay = cloud.firstPlay;
         profile.GlobalVFXVolume = cloud.GlobalVFXVolume;
         profile.GlobalMusicVolume = cloud.GlobalMusicVolume;
-        profile.lastAdsViewDate = GameState.StringToDateTime(cloud.lastAdsViewDate);
-        profile.lastAdsBitRewardViewDate = GameState.StringToDateTime(cloud.lastAdsBitRewardViewDate);
+        profile.lastAdsViewDate = StringToDateTime(cloud.lastAdsViewDate);
+        profile.lastAdsBitRewardViewDate = StringToDateTime(cloud.lastAdsBitRewardViewDate);
         profile.PlayTime = cloud.PlayTime;
         profile.TotalEnemiesDestroyed = cloud.TotalEnemiesDestroyed;
         profile.TotalBitBlockDestroyed = cloud.TotalBitBlockDestroyed;
@@ -343,6 +343,23 @@ public partial class GPManager : Behaviour
         {
             levelTimes = level.levelTimes is null ? new List<float>() : new List<float>(level.levelTimes),
         };
+    }
+
+    /// <summary>
+    /// A date as UTC round-trip text with seven fractional digits and Z. A date without a zone counts
+    /// as local; one whose conversion would fall before the minimum date gives the minimum date.
+    /// </summary>
+    public static string DateTimeToString(DateTime date)
+        => DateDifference.ToInstant(date).ToString("o", CultureInfo.InvariantCulture);
+
+    /// <summary>Reads a date written by <see cref="DateTimeToString"/>, keeping its UTC designation.</summary>
+    public static DateTime StringToDateTime(string text)
+        => DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+
+    public static bool TryParseDate(string? text, out DateTime date)
+    {
+        date = default;
+        return text is not null && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date);
     }
 
     /// <summary>The cloud record's text: compact JSON of the profile with its dates in UTC.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Serialization;
 
 namespace Tavun.Game.Core;
@@ -41,8 +40,8 @@ public sealed class GameState
             firstPlay = profile.firstPlay,
             GlobalVFXVolume = profile.GlobalVFXVolume,
             GlobalMusicVolume = profile.GlobalMusicVolume,
-            lastAdsViewDate = DateTimeToString(profile.lastAdsViewDate),
-            lastAdsBitRewardViewDate = DateTimeToString(profile.lastAdsBitRewardViewDate),
+            lastAdsViewDate = GPManager.DateTimeToString(profile.lastAdsViewDate),
+            lastAdsBitRewardViewDate = GPManager.DateTimeToString(profile.lastAdsBitRewardViewDate),
             PlayTime = profile.PlayTime,
             TotalEnemiesDestroyed = profile.TotalEnemiesDestroyed,
             TotalBitBlockDestroyed = profile.TotalBitBlockDestroyed,
@@ -51,22 +50,5 @@ public sealed class GameState
             SprintXPosition = profile.SprintXPosition,
             SprintYPosition = profile.SprintYPosition,
         };
-    }
-
-    /// <summary>
-    /// A date as UTC round-trip text with seven fractional digits and Z. A date without a zone counts
-    /// as local; one whose conversion would fall before the minimum date gives the minimum date.
-    /// </summary>
-    public static string DateTimeToString(DateTime date)
-        => DateDifference.ToInstant(date).ToString("o", CultureInfo.InvariantCulture);
-
-    /// <summary>Reads a date written by <see cref="DateTimeToString"/>, keeping its UTC designation.</summary>
-    public static DateTime StringToDateTime(string text)
-        => DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-
-    public static bool TryParseDate(string? text, out DateTime date)
-    {
-        date = default;
-        return text is not null && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out date);
     }
 }

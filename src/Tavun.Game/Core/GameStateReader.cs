@@ -75,7 +75,7 @@ public static class GameStateReader
         if (!float.IsFinite(s.GlobalVFXVolume) || !float.IsFinite(s.GlobalMusicVolume)) return Fail("a volume is not a finite number", out reason);
         if (!double.IsFinite(s.PlayTime)) return Fail("the play time is not a finite number", out reason);
         if (!float.IsFinite(s.SprintXPosition) || !float.IsFinite(s.SprintYPosition)) return Fail("a sprint position is not a finite number", out reason);
-        if (!GameState.TryParseDate(s.lastAdsViewDate, out _) || !GameState.TryParseDate(s.lastAdsBitRewardViewDate, out _))
+        if (!GPManager.TryParseDate(s.lastAdsViewDate, out _) || !GPManager.TryParseDate(s.lastAdsBitRewardViewDate, out _))
             return Fail("a date cannot be read", out reason);
         s.GlobalVFXVolume = Math.Clamp(s.GlobalVFXVolume, 0f, 1f);
         s.GlobalMusicVolume = Math.Clamp(s.GlobalMusicVolume, 0f, 1f);

@@ -1,6 +1,7 @@
 using System.Text;
 using Tavun.Engine.Hosting;
 using Tavun.Engine.Services;
+using Tavun.Engine.UI;
 
 namespace Tavun.Engine.Tests.Services;
 
@@ -113,6 +114,45 @@ public sealed class StandInTests : IDisposable
         Assert.Equal(new[] { "init", "loaded Interstitial_Android", "start Interstitial_Android", "click Interstitial_Android", "complete Interstitial_Android SKIPPED" }, rec.Events);
     }
 
+    [Fact]
+    public void The_overlay_takes_every_click_and_key_from_the_screen_beneath()
+    {
+        var input = new ScriptedUiInput { ScreenSize = new System.Numerics.Vector2(1920, 1080) };
+        EventSystem.For(_host.Runtime).InputSource = input;
+        var screen = new GameObject("Screen", _host.Runtime);
+        screen.AddComponent<Canvas>();
+        var under = new GameObject("Under", _host.Runtime);
+        var rect = under.AddComponent<RectTransform>();
+        rect.SetParent(screen.GetComponent<RectTransform>());
+        rect.SizeDelta = new System.Numerics.Vector2(1920, 1080);
+        under.AddComponent<Image>();
+        var button = under.AddComponent<Button>();
+        int presses = 0;
+        button.Clicked += _ => presses++;
+        EventSystem.For(_host.Runtime).Select(under);
+
+        var (ads, rec) = ReadyAds(Quick(), "Interstitial_Android");
+        ads.Show("Interstitial_Android", rec);
+        _host.Frame();
+        input.SubmitPressed = true;
+        _host.Frame();
+        input.Press(new System.Numerics.Vector2(100, 100));
+        _host.Frame();
+        input.Release();
+        _host.Frame();
+        input.BackPressed = true; // too early to skip
+        _host.Frame();
+        Assert.Equal(0, presses);
+        Assert.NotNull(ads.Showing);
+
+        _host.RunFor(1f);
+        input.SubmitPressed = true; // the overlay's own Skip holds the selection
+        _host.Frames(3);
+        Assert.Null(ads.Showing);
+        Assert.Equal("complete Interstitial_Android SKIPPED", rec.Events[^1]);
+        Assert.Equal(0, presses);
+    }
+
     [Theory]
     [InlineData("completed", null, "complete U COMPLETED")]
     [InlineData("skipped", null, "complete U SKIPPED")]
@@ -139,6 +179,29 @@ public sealed class StandInTests : IDisposable
         _host.Frame();
         Assert.Equal(new[] { "init failed", "show failed U NotInitialized" }, rec.Events);
         Assert.False(ads.IsInitialized);
+    }
+
+    [Theory]
+    [InlineData(null, "success", false)]
+    [InlineData("{\"playGames\":null,\"ads\":{\"failLoadUnits\":null,\"show\":null},\"achievements\":{\"failIds\":null}}", "success", false)]
+    [InlineData("{\"playGames\":{\"signIn\":\"canceled\"}}", "canceled", false)]
+    [InlineData("{ not json", "success", true)]
+    public void The_knobs_file_is_made_with_defaults_and_missing_or_damaged_parts_take_them(string? file, string signIn, bool warned)
+    {
+        var path = Path.Combine(_host.Runtime.DataFolder, "services", LocalServicesConfig.FileName);
+        if (file is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, file);
+        }
+        var c = LocalServicesConfig.LoadOrCreate(path, _host.Runtime.Log);
+        Assert.Equal(signIn, c.PlayGames.SignIn);
+        Assert.Equal("overlay", c.Ads.Show);
+        Assert.Empty(c.Ads.FailLoadUnits);
+        Assert.Empty(c.Achievements.FailIds);
+        Assert.Equal(warned, _host.LogSink.Contains(LogLevel.Warning, "could not be read"));
+        Assert.True(File.Exists(path));
+        if (file is null) Assert.Contains("\"latencySeconds\": 0.2", File.ReadAllText(path));
     }
 
     // ---- the game service ----
