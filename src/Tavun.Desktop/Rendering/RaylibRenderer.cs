@@ -79,7 +79,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public float BloomThreshold { get; set; } = 0.45f;
 
     /// <summary>Puts Raylib's font metrics into the run, so engine-side layout measures what is drawn.</summary>
-    public void Attach(Runtime runtime) => RenderSystem.For(runtime).TextMeasurer = new RaylibTextMeasurer();
+    public void Attach(Runtime runtime)
+    {
+        GameFont.Load(runtime.ContentFolder);
+        RenderSystem.For(runtime).TextMeasurer = new RaylibTextMeasurer();
+    }
 
     /// <summary>
     /// Builds and draws the run's frame, inside its own BeginDrawing/EndDrawing. With a path, the
@@ -1010,7 +1014,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Letter spacing the renderer and its measurer agree on.</summary>
-    internal static float Spacing(float size) => MathF.Max(1f, size / 10f);
+    internal static float Spacing(float size) => GameFont.Spacing(size);
 
     private void TextShape(in DrawCommand c)
     {
@@ -1019,7 +1023,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (size < 2f) return;
         SetBlend(RlBlend.Alpha);
         RaylibTextMeasurer.Encode(s, _text);
-        var font = Raylib.GetFontDefault();
+        var font = GameFont.Font;
         fixed (byte* p = _text)
         {
             float spacing = Spacing(size);
@@ -1032,7 +1036,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _ => anchor.X - m.X * 0.5f,
             };
             Flush();
-            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(anchor.Y - m.Y * 0.5f)), size, spacing, ToColor(c.Color));
+            var at = new Vector2(MathF.Round(x), MathF.Round(anchor.Y - m.Y * 0.5f));
+            float rim = c.B * _unit;
+            if (rim >= 0.5f && c.Color2.A > 0)
+            {
+                // A rim of eight offset copies: world text stays readable over any glow behind it.
+                var rimColor = ToColor(c.Color2);
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, (sbyte*)p, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rim, size, spacing, rimColor);
+                }
+            }
+            Raylib.DrawTextEx(font, (sbyte*)p, at, size, spacing, ToColor(c.Color));
             FlushRaylib();
         }
     }
@@ -1164,6 +1180,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        GameFont.Unload();
         if (_rtWidth > 0)
         {
             Raylib.UnloadRenderTexture(_bloomQuarter);

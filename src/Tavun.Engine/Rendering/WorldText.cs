@@ -12,6 +12,12 @@ public sealed class WorldText : Renderer
     public TextAlign align = TextAlign.Center;
     public Vector2 offset;
 
+    /// <summary>The dark rim that keeps a number readable over bright floor and glows.</summary>
+    public Color outlineColor = new(0.01f, 0.02f, 0.05f, 0.9f);
+
+    /// <summary>The rim's width as a share of the text's height (0: none).</summary>
+    public float outline = 0.09f;
+
     public void SetText(string value) => text = value ?? "";
 
     protected internal override void BuildDraw(DrawList list, DrawFrame frame)
@@ -23,6 +29,11 @@ public sealed class WorldText : Renderer
         if (h <= 0) return;
         var pos = new Vector2(p.X, p.Y);
         if (!frame.IsInView(pos, h * text.Length)) return;
-        list.Text(text, pos, h, color, align);
+        ref var c = ref list.Text(text, pos, h, color, align);
+        if (outline > 0 && outlineColor.A > 0)
+        {
+            c.Color2 = (outlineColor with { A = outlineColor.A * color.A }).Clamped();
+            c.B = outline * h;
+        }
     }
 }
