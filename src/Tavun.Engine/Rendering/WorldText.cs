@@ -12,11 +12,10 @@ public sealed class WorldText : Renderer
     public TextAlign align = TextAlign.Center;
     public Vector2 offset;
 
-    /// <summary>The dark rim that keeps a number readable over bright floor and glows.</summary>
-    public Color outlineColor = new(0.01f, 0.02f, 0.05f, 0.9f);
+    /// <summary>A dark rim drawn under the letters so they read over bright effects; 0 draws none.</summary>
+    public float outlineWidth;
 
-    /// <summary>The rim's width as a share of the text's height (0: none).</summary>
-    public float outline = 0.09f;
+    public Color outlineColor = new(0f, 0f, 0f, 0.85f);
 
     public void SetText(string value) => text = value ?? "";
 
@@ -29,11 +28,17 @@ public sealed class WorldText : Renderer
         if (h <= 0) return;
         var pos = new Vector2(p.X, p.Y);
         if (!frame.IsInView(pos, h * text.Length)) return;
-        ref var c = ref list.Text(text, pos, h, color, align);
-        if (outline > 0 && outlineColor.A > 0)
+        if (outlineWidth > 0f && outlineColor.A > 0f)
         {
-            c.Color2 = (outlineColor with { A = outlineColor.A * color.A }).Clamped();
-            c.B = outline * h;
+            // Eight copies around the letters, scaled with them, fading with the text.
+            float w = outlineWidth * h;
+            var rim = new Color(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A * color.A);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * (MathF.PI / 4f);
+                list.Text(text, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), h, rim, align);
+            }
         }
+        list.Text(text, pos, h, color, align);
     }
 }
