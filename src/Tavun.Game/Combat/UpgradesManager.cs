@@ -71,6 +71,9 @@ public sealed class UpgradesManager : Behaviour, ICollisionReceiver, ITriggerRec
     {
         if (other is null || !other.ActiveInHierarchy || other.IsDestroying) return;
         if (other.Layer != Layers.NameToLayer(UpgradeToken.LayerName)) return;
+        // The level's modules share the layer and take themselves: only a token is this manager's.
+        var token = other.GetComponent<UpgradeToken>();
+        if (token is null) return;
         // Off at once: a second contact in the same delivery (another collider, a solid and a trigger)
         // must not grant it again before the removal at the end of the frame.
         other.SetActive(false);
@@ -80,8 +83,7 @@ public sealed class UpgradesManager : Behaviour, ICollisionReceiver, ITriggerRec
             var fx = Runtime.Instantiate(VFX_Collision, Transform.Position, Transform.Rotation, Transform);
             Functions.DestroyObjectAfetrEffect(fx);
         }
-        var token = other.GetComponent<UpgradeToken>();
-        if (token is not null) Grant(token.GetUpgradeType(), token.GetSprite());
+        Grant(token.GetUpgradeType(), token.GetSprite());
     }
 
     /// <summary>Grants an upgrade of a kind with that icon, or refills it when it runs already.</summary>
