@@ -105,7 +105,7 @@ public class LevelHudTests
         rig.Canvas.ShowGameOver();
         var pay = rig.Hud<Button>("GameOver/PayRespawn");
         Assert.Equal(o.Buttons, pay.GameObject.ActiveSelf);
-        Assert.Equal(o.Buttons, rig.Hud("GameOver/AdsRespawn").ActiveSelf);
+        Assert.False(rig.Hud("GameOver/AdsRespawn").ActiveSelf); // the room has no advertisement object
         Assert.Equal(o.Payable, pay.Interactable);
         Assert.Equal("100", rig.Hud<UIText>("GameOver/PayRespawn/Price/Amount").Text);
         // The panel fades in over 4 s of game time.
