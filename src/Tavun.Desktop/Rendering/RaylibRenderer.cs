@@ -81,7 +81,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public float BloomThreshold { get; set; } = 0.45f;
 
     /// <summary>Puts Raylib's font metrics into the run, so engine-side layout measures what is drawn.</summary>
-    public void Attach(Runtime runtime) => RenderSystem.For(runtime).TextMeasurer = new RaylibTextMeasurer();
+    public void Attach(Runtime runtime)
+    {
+        GameFont.Load(runtime.ContentFolder);
+        RenderSystem.For(runtime).TextMeasurer = new RaylibTextMeasurer();
+    }
 
     /// <summary>
     /// Builds and draws the run's frame, inside its own BeginDrawing/EndDrawing. With a path, the
@@ -327,6 +331,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        GameFont.Unload();
         if (_rtWidth > 0)
         {
             Raylib.UnloadRenderTexture(_bloomQuarter);
