@@ -37,7 +37,7 @@ public class Level1PlayTests
             else
             {
                 var p = new Vector2(player.Transform.Position.X, player.Transform.Position.Y);
-                if (next < Route.Length && Vector2.Distance(p, Route[next]) < 0.7f) next++;
+                if (next < Route.Length && Vector2.Distance(p, Route[next]) < 0.35f) next++;
                 var d = next < Route.Length ? Route[next] - p : Vector2.Zero;
                 var dir = d.Length() > 1e-3f ? Vector2.Normalize(d) : Vector2.Zero;
                 rig.Input.LeftStick = new Vector2(dir.X, -dir.Y);
@@ -48,12 +48,17 @@ public class Level1PlayTests
         rig.Input.Release(Key.Space);
     }
 
+    // A few seeds: the enemies choose differently in each run, the route must hold in all of them.
     [Theory]
-    [InlineData(EPlayMode.NORMAL_MODE)]
-    [InlineData(EPlayMode.TIME_MODE)]
-    public void Level_1_is_played_to_the_result_panel_and_the_profile_records_it(EPlayMode mode)
+    [InlineData(EPlayMode.NORMAL_MODE, 7)]
+    [InlineData(EPlayMode.TIME_MODE, 7)]
+    [InlineData(EPlayMode.NORMAL_MODE, 8)]
+    [InlineData(EPlayMode.NORMAL_MODE, 12)]
+    [InlineData(EPlayMode.TIME_MODE, 13)]
+    [InlineData(EPlayMode.TIME_MODE, 16)]
+    public void Level_1_is_played_to_the_result_panel_and_the_profile_records_it(EPlayMode mode, int seed)
     {
-        using var rig = new LevelSceneRig("Level_1");
+        using var rig = new LevelSceneRig("Level_1", seed: seed);
         rig.Data.playMode.SetPlayMode(mode, 1);
         var player = rig.Runtime.FindObjectOfType<PlayerManager>()!;
 
