@@ -93,4 +93,28 @@ public class Level1PlayTests
         Assert.Equal(rig.Data.Bit, dm.Bit);
         Assert.Equal(3, dm.LevelsComplete.Single().modules.Count);
     }
+
+    [Fact]
+    public void With_a_bought_node_the_result_panel_offers_a_restart_that_reloads_and_a_way_home_that_stays_while_the_menu_is_missing()
+    {
+        using var rig = new LevelSceneRig("Level_1");
+        rig.Data.IdsTreeNodeComplete.Add(1);
+        var player = rig.Runtime.FindObjectOfType<PlayerManager>()!;
+        rig.Host.RunFor(3f);
+        var portal = rig.Runtime.FindObjectOfType<EndLevelPortal>()!.Transform.Position;
+        player.GetComponent<Tavun.Engine.Physics.Rigidbody2D>()!.Position = new Vector2(portal.X, portal.Y);
+        Assert.True(rig.Host.RunUntil(() => rig.Canvas.EndLevelPanelReady, 60 * 20));
+        Assert.True(rig.Hud("EndLevelPanel/PanelExitRestart/RestartLevelButton").ActiveSelf);
+        Assert.False(rig.Hud("EndLevelPanel/PanelNextLevel/NextLevelButton").ActiveSelf); // level 2 is not built yet
+
+        rig.Canvas.GoToHome();
+        Assert.True(rig.Hud("EndLevelPanel").ActiveSelf); // no menu yet: the panel stays, a warning is logged
+        Assert.True(rig.Host.LogSink.Contains(LogLevel.Warning, LevelCanvasManager.MainSceneName));
+
+        rig.Hud<Tavun.Engine.UI.Button>("EndLevelPanel/PanelExitRestart/RestartLevelButton").Invoke();
+        rig.Host.Frames(3);
+        Assert.Equal("Level_1", rig.Runtime.Scenes.ActiveScene.Name);
+        Assert.False(rig.Canvas.EndLevelPanelShown); // a fresh attempt
+        Assert.Single(rig.Data.LevelsComplete);
+    }
 }
