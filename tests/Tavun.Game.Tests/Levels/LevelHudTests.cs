@@ -59,6 +59,20 @@ public class LevelHudTests
     }
 
     [Fact]
+    public void Escape_pauses_the_level_and_escape_again_resumes_it()
+    {
+        using var rig = Room();
+        rig.Input.Tap(Tavun.Engine.Input.Key.Escape);
+        rig.Host.Frames(2);
+        Assert.True(rig.Canvas.IsPaused);
+        Assert.Equal(0f, rig.Runtime.Time.TimeScale);
+        rig.Input.Tap(Tavun.Engine.Input.Key.Escape);
+        rig.Host.Frames(2);
+        Assert.False(rig.Canvas.IsPaused);
+        Assert.Equal(1f, rig.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_pause_during_a_fade_in_keeps_the_hud_hidden_and_the_sticks_off()
     {
         using var rig = Room();
