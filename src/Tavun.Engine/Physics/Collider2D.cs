@@ -11,8 +11,8 @@ namespace Tavun.Engine.Physics;
 /// A shape on an object. It belongs to the nearest <see cref="Rigidbody2D"/> on its object or above
 /// it; with none it is a static shape that follows its own transform. Its layer is its object's layer.
 /// Solid colliders push and report collisions; triggers only report overlaps. Contacts go to the
-/// <see cref="ICollisionReceiver"/> and <see cref="ITriggerReceiver"/> components of its object and
-/// of its body's object.
+/// <see cref="ICollisionReceiver"/> and <see cref="ITriggerReceiver"/> components of its object, of
+/// its body's object, and of any object between the two whose receiver is an <see cref="IChildContactReceiver"/>.
 /// </summary>
 public abstract class Collider2D : Component
 {

@@ -253,6 +253,54 @@ public class ContactDeliveryTests
         Assert.Equal("TriggerExit:Enemy", childLog.Heard[^1]);
     }
 
+    [Fact]
+    public void Objects_between_a_collider_and_its_body_hear_it_only_when_they_ask_and_a_nested_body_keeps_its_notes()
+    {
+        // Outer body > inner body > asking group > deaf group > orbiter (a trigger of the inner body).
+        using var w = new PhysicsTestWorld();
+        var outer = w.Object("Outer", Vector2.Zero);
+        outer.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        outer.AddComponent<CircleCollider2D>().radius = 0.2f;
+        var outerLog = outer.AddComponent<ContactLog>();
+        var inner = Child(outer, "Inner");
+        inner.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var innerLog = inner.AddComponent<ContactLog>();
+        var asking = Child(inner, "Ring");
+        var askingLog = asking.AddComponent<ChildContactLog>();
+        var deaf = Child(asking, "Group");
+        var deafLog = deaf.AddComponent<ContactLog>();
+        var orbiter = Child(deaf, "Orbiter");
+        orbiter.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var cc = orbiter.AddComponent<CircleCollider2D>();
+        cc.isTrigger = true;
+        cc.radius = 0.3f;
+        var orbiterLog = orbiter.AddComponent<ContactLog>();
+        foreach (var log in new[] { outerLog, innerLog, askingLog, deafLog, orbiterLog }) log.LogStays = false;
+        w.Static<CircleCollider2D>("Enemy", new Vector2(3, 0), c => c.radius = 0.3f);
+
+        w.Step();
+        Assert.Same(inner.GetComponent<Rigidbody2D>(), cc.AttachedRigidbody);
+        Assert.Equal(new[] { "TriggerEnter:Enemy" }, orbiterLog.Heard);
+        Assert.Equal(new[] { "TriggerEnter:Enemy" }, askingLog.Heard);
+        Assert.Equal(new[] { "TriggerEnter:Enemy" }, innerLog.Heard);
+        Assert.Empty(deafLog.Heard);
+        Assert.Empty(outerLog.Heard); // the note stops at the nearest body
+
+        // Going away still ends the contact for everyone that heard it begin.
+        orbiter.SetActive(false);
+        w.Step(2);
+        Assert.Equal("TriggerExit:Enemy", askingLog.Heard[^1]);
+        Assert.Equal("TriggerExit:Enemy", innerLog.Heard[^1]);
+        Assert.Empty(outerLog.Heard);
+
+        static GameObject Child(GameObject parent, string name)
+        {
+            var go = new GameObject(name, parent.Runtime);
+            go.Transform.SetParent(parent.Transform, false);
+            return go;
+        }
+    }
+
     [Theory]
     [InlineData("deactivate child")]
     [InlineData("remove child")]
