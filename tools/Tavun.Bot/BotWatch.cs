@@ -13,7 +13,12 @@ public static class BotWatch
 {
     public static BotResult Run(string scene, EPlayMode mode, int seed)
     {
-        if (DisplayProbe.WhyNoGlWindow() is { } why) throw new ArgumentException($"The window cannot be opened: {why}");
+        var probe = DisplayProbe.Run();
+        if (probe.Problem is { } why)
+        {
+            probe.Dispose();
+            throw new ArgumentException($"The window cannot be opened: {why}");
+        }
         var runtime = new Runtime
         {
             DataFolder = Path.Combine(Path.GetTempPath(), "tavun-bot", Guid.NewGuid().ToString("N")),
@@ -21,7 +26,9 @@ public static class BotWatch
             Random = new SeededRandom(seed),
         };
         runtime.Log.AddSink(new ConsoleLogSink());
-        using var window = RaylibWindow.Open() ?? throw new ArgumentException("The window could not be opened (is there a display?)");
+        using var window = RaylibWindow.Open();
+        probe.Dispose();
+        if (window is null) throw new ArgumentException("The window could not be opened (is there a display?)");
         var view = new RaylibFrameView(runtime);
         var bot = BotPlay.Prepare(runtime, scene, mode);
         window.SetTargetFrameRate(60);
