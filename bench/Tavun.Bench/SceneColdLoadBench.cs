@@ -1,18 +1,21 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Tavun.Engine.Hosting;
-using Tavun.Game;
+using Tavun.Samples;
 
 namespace Tavun.Bench;
 
-/// <summary>A scene's first load in a fresh run: the template files it uses are read and built on the way.</summary>
+/// <summary>
+/// A scene's first load in a fresh run, after the start-up scene has brought the services up: the
+/// template files it uses are read and built on the way (once per run; later loads are <see cref="SceneLoadBench"/>).
+/// </summary>
 [SimpleJob(RunStrategy.ColdStart, iterationCount: 15)]
 public class SceneColdLoadBench
 {
     private HeadlessHost _host = null!;
     private string _content = null!;
 
-    [Params("HazardGalleryII", "LevelTest", BenchContent.Generated)]
+    [Params("HazardGalleryII", "EnemyGallery", "LevelTest", BenchContent.Generated)]
     public string Scene = "";
 
     [GlobalSetup]
@@ -23,7 +26,8 @@ public class SceneColdLoadBench
     {
         _host = new HeadlessHost();
         _host.Runtime.ContentFolder = _content;
-        GameSetup.Configure(_host.Runtime);
+        SampleSetup.Configure(_host.Runtime);
+        _host.Runtime.Scenes.LoadImmediately("Startup");
     }
 
     [Benchmark]

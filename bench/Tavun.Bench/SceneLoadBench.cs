@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tavun.Engine;
 using Tavun.Engine.Hosting;
-using Tavun.Game;
+using Tavun.Samples;
 
 namespace Tavun.Bench;
 
@@ -15,7 +15,7 @@ public class SceneLoadBench
     private HeadlessHost _host = null!;
     private string _content = null!;
 
-    [Params("HazardGalleryII", "LevelTest", BenchContent.Generated)]
+    [Params("HazardGalleryII", "EnemyGallery", "LevelTest", BenchContent.Generated)]
     public string Scene = "";
 
     [GlobalSetup]
@@ -24,7 +24,7 @@ public class SceneLoadBench
         _content = BenchContent.Create();
         _host = new HeadlessHost();
         _host.Runtime.ContentFolder = _content;
-        GameSetup.Configure(_host.Runtime).LoadAllTemplates();
+        SampleSetup.Configure(_host.Runtime).LoadAllTemplates();
         var scene = _host.Runtime.Scenes.LoadImmediately(Scene);
         _host.Frames(2);
         // A scene with a mistake loads empty, which would time nothing.

@@ -19,4 +19,7 @@ public interface IFileSystem
     void Move(string from, string to);
 
     void Delete(string path);
+
+    /// <summary>The files directly in a folder (full paths); none when the folder does not exist.</summary>
+    IEnumerable<string> ListFiles(string folder);
 }

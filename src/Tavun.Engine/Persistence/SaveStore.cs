@@ -9,13 +9,17 @@ namespace Tavun.Engine.Persistence;
 /// <remarks>
 /// A save goes to a temporary file beside the real one and then replaces it in one rename, so a
 /// crash or a full disk in the middle leaves the previous file whole. A file that can no longer be
-/// decoded is kept aside as "&lt;root&gt;.json.bad" when the root is next written, so one damaged
-/// file cannot block every later save.
+/// decoded is kept aside as "&lt;root&gt;.json.&lt;UTC time&gt;.bad" when the root is next written, so one
+/// damaged file cannot block every later save; the last <see cref="KeptDamagedCopies"/> such copies stay
+/// for inspection, so a second damaged file never replaces the first one's copy.
 /// </remarks>
 public sealed class SaveStore
 {
     /// <summary>The facility's folder under the data folder.</summary>
     public const string FolderName = "saves";
+
+    /// <summary>Damaged copies kept per root; older ones are deleted.</summary>
+    public const int KeptDamagedCopies = 3;
 
     private readonly IFileSystem _files;
     private readonly Log? _log;
@@ -41,6 +45,19 @@ public sealed class SaveStore
     }
 
     public bool Exists(string root) => _files.FileExists(PathOf(root));
+
+    /// <summary>
+    /// The root's file is there but holds nothing (no bytes, or only whitespace): what a crash while
+    /// a file was first created, or a tool that truncated it, leaves behind.
+    /// </summary>
+    public bool IsEmpty(string root)
+    {
+        var path = PathOf(root);
+        return _files.FileExists(path) && ReadText(path).Length == 0;
+    }
+
+    /// <summary>Why the last commit failed (file and reason), or null when the last one succeeded.</summary>
+    public string? LastWriteFailure { get; private set; }
 
     /// <summary>
     /// Opens a root for writing: its current document when the file holds one, else an empty one.
@@ -99,8 +116,11 @@ public sealed class SaveStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             TryDelete(temp);
-            throw new SaveFileException("Failed to write to file", e);
+            // The path and the system's reason, so a player or a maintainer can see what to fix.
+            LastWriteFailure = $"'{path}': {e.Message}";
+            throw new SaveFileException($"Failed to write to file {LastWriteFailure}", e);
         }
+        LastWriteFailure = null;
     }
 
     /// <summary>The file's text with whitespace and a BOM trimmed; empty when there is no file.</summary>
@@ -120,7 +140,10 @@ public sealed class SaveStore
 
     private void MoveAside(string root, string path)
     {
-        var aside = path + ".bad";
+        // Named by the time it was set aside, so copies sort oldest first and never replace each other.
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{path}.{stamp}.bad";
+        for (int n = 1; _files.FileExists(aside); n++) aside = $"{path}.{stamp}-{n}.bad";
         try
         {
             _files.Move(path, aside);
@@ -130,6 +153,37 @@ public sealed class SaveStore
         {
             // The new save replaces it anyway; only the copy for inspection is lost.
             _log?.Warning($"Save file '{root}' could not be decoded, nor moved aside ({e.GetType().Name}); starting a new one");
+            return;
+        }
+        PruneDamagedCopies(path);
+    }
+
+    /// <summary>The damaged copies of a root kept aside, oldest first.</summary>
+    public IReadOnlyList<string> DamagedCopies(string root)
+    {
+        var path = PathOf(root);
+        var prefix = Path.GetFileName(path) + ".";
+        var copies = new List<string>();
+        foreach (var file in _files.ListFiles(Folder))
+        {
+            var name = Path.GetFileName(file);
+            if (name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(".bad", StringComparison.Ordinal))
+                copies.Add(file);
+        }
+        copies.Sort(StringComparer.Ordinal);
+        return copies;
+    }
+
+    private void PruneDamagedCopies(string path)
+    {
+        try
+        {
+            var copies = DamagedCopies(Path.GetFileNameWithoutExtension(path));
+            for (int i = 0; i < copies.Count - KeptDamagedCopies; i++) _files.Delete(copies[i]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Old damaged copies of '{Path.GetFileName(path)}' could not be deleted ({e.GetType().Name})");
         }
     }
 

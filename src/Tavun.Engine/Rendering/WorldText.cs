@@ -12,6 +12,11 @@ public sealed class WorldText : Renderer
     public TextAlign align = TextAlign.Center;
     public Vector2 offset;
 
+    /// <summary>A dark rim drawn under the letters so they read over bright effects; 0 draws none.</summary>
+    public float outlineWidth;
+
+    public Color outlineColor = new(0f, 0f, 0f, 0.85f);
+
     public void SetText(string value) => text = value ?? "";
 
     protected internal override void BuildDraw(DrawList list, DrawFrame frame)
@@ -23,6 +28,17 @@ public sealed class WorldText : Renderer
         if (h <= 0) return;
         var pos = new Vector2(p.X, p.Y);
         if (!frame.IsInView(pos, h * text.Length)) return;
+        if (outlineWidth > 0f && outlineColor.A > 0f)
+        {
+            // Eight copies around the letters, scaled with them, fading with the text.
+            float w = outlineWidth * h;
+            var rim = new Color(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A * color.A);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * (MathF.PI / 4f);
+                list.Text(text, pos + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), h, rim, align);
+            }
+        }
         list.Text(text, pos, h, color, align);
     }
 }

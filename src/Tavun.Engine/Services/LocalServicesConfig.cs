@@ -91,6 +91,29 @@ public sealed class LocalServicesConfig
         Ads = new AdKnobs { Initialize = "fail" },
     };
 
+    /// <summary>Sections or lists written as null, or left out, take their defaults.</summary>
+    private LocalServicesConfig Complete()
+    {
+        Network ??= "online";
+        PlayGames ??= new PlayGamesKnobs();
+        PlayGames.SignIn ??= "success";
+        PlayGames.ServerCode ??= "fresh";
+        Backend ??= new BackendKnobs();
+        Backend.SignIn ??= "ok";
+        SavedGames ??= new SavedGamesKnobs();
+        SavedGames.OpenStatus ??= "Success";
+        SavedGames.ReadStatus ??= "Success";
+        SavedGames.CommitStatus ??= "Success";
+        Achievements ??= new AchievementKnobs();
+        Achievements.FailIds ??= new List<string>();
+        Ads ??= new AdKnobs();
+        Ads.Initialize ??= "ok";
+        Ads.Load ??= "ok";
+        Ads.Show ??= "overlay";
+        Ads.FailLoadUnits ??= new List<string>();
+        return this;
+    }
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Reads the file, writing the defaults first when there is none. A damaged file gives the defaults and a warning.</summary>
@@ -99,7 +122,7 @@ public sealed class LocalServicesConfig
         try
         {
             if (File.Exists(path))
-                return JsonSerializer.Deserialize<LocalServicesConfig>(File.ReadAllText(path), Json) ?? new LocalServicesConfig();
+                return (JsonSerializer.Deserialize<LocalServicesConfig>(File.ReadAllText(path), Json) ?? new LocalServicesConfig()).Complete();
             var config = new LocalServicesConfig();
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             LocalFiles.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(config, Json));

@@ -208,6 +208,9 @@ public sealed class CanvasSystem : EngineSystem
     /// <summary>Draws every active screen-space canvas (or world-space ones) through a painter.</summary>
     public void Draw(IUiPainter painter, bool worldSpace = false)
     {
+        // Canvases of a scene loaded at the end of this frame join the list after the late phase sorted it:
+        // without this the new level's HUD would cover the loading screen for one frame.
+        SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];

@@ -25,7 +25,8 @@ public sealed class FloatingText : Behaviour
 
     protected override void Start()
     {
-        Tween.LocalScale(Transform, Vector3.One, timeToZoom);
+        // Overshoots a little and settles: the number pops rather than swells.
+        Tween.LocalScale(Transform, Vector3.One, timeToZoom).SetEase(Ease.OutBack);
         var random = Runtime.Random;
         float r = random.Range(1f, 1.3f);
         var direction = random.InsideUnitCircle;

@@ -211,10 +211,13 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
         if (ratio >= 0f) slider.Value = ratio;
     }
 
+    private NumberFan _fan;
+
     private void ShowNumber(GameObject template, float amount)
     {
+        var o = _fan.Next(Runtime.Time.Time);
         var p = Transform.Position;
-        var copy = Runtime.Instantiate(template, new Vector3(p.X, p.Y, p.Z), 0f);
+        var copy = Runtime.Instantiate(template, new Vector3(p.X + o.X, p.Y + o.Y, p.Z), 0f);
         copy.GetComponentInChildren<FloatingText>(true)?.SetText(Damage.AmountText(amount));
     }
 }

@@ -20,6 +20,9 @@ public class PlayerManager : Behaviour
     /// <summary>Seconds of invulnerability after a respawn.</summary>
     public const float RespawnInvulnerability = 3f;
 
+    /// <summary>The camera shake of the player's death.</summary>
+    public const float DeathShake = 2.5f;
+
     public GameObject? destroyedTemplate;
     public ParticleSystem? VFX_Propelling;
     [NotSceneData] public SpriteRenderer? spriteRenderer;
@@ -113,6 +116,8 @@ public class PlayerManager : Behaviour
             Functions.DestroyObjectAfetrEffect(effect);
         }
         AudioManager.Instance?.PlaySound("PLAYER_DESTROY", SoundFamily.DESTROY, Transform, false);
+        // The hardest shake of the game: nothing else hits like losing the ship.
+        cameraShakeSource?.GenerateImpulse(DeathShake);
         LevelCanvasManager?.ShowGameOver();
         GameObject.SetActive(false);
     }

@@ -24,12 +24,22 @@ public sealed class AI_Wandering : Behaviour
     public bool active = true;
 
     private WaitForSeconds? _pause;
+    private WaitUntil? _requested;
+    private Routine? _loop;
+    private bool _pauseRequested;
 
     protected override void Awake()
     {
         initialPosition = Transform.Position;
         NoWay = false;
         pauseFinished = true;
+    }
+
+    // The pauses run in one routine of this component for its whole life, started again if the
+    // object is switched off and on: a routine per pause would allocate every few seconds per enemy.
+    protected override void OnEnable()
+    {
+        if (_loop is null || _loop.IsDone) _loop = StartRoutine(Pauses());
     }
 
     protected override void Start()
@@ -51,17 +61,31 @@ public sealed class AI_Wandering : Behaviour
             var tp = target.Position;
             chaseBlocked = !AI_utilityFunction.isPathPossible(new Vector2(me.X, me.Y), new Vector2(tp.X, tp.Y));
         }
-        if (arrived || chaseBlocked) StartRoutine(PauseThenMove());
+        if (arrived || chaseBlocked)
+        {
+            // Claimed now, so no second trigger can ask again before the pause begins.
+            pauseFinished = false;
+            _pauseRequested = true;
+        }
     }
 
-    private IEnumerator PauseThenMove()
+    /// <summary>
+    /// Pause-then-move, each time one is asked for: wait the delay in game time, then a new random
+    /// target. Like any routine of a component it goes on while the component is disabled.
+    /// </summary>
+    private IEnumerator Pauses()
     {
-        pauseFinished = false;
+        _requested ??= new WaitUntil(() => _pauseRequested);
         _pause ??= new WaitForSeconds(delayRandomMovement);
-        _pause.Seconds = delayRandomMovement;
-        yield return _pause;
-        if (m_PathAgent is not null) m_PathAgent.destination = RandomTarget();
-        pauseFinished = true;
+        while (true)
+        {
+            yield return _requested;
+            _pauseRequested = false;
+            _pause.Seconds = delayRandomMovement;
+            yield return _pause;
+            if (m_PathAgent is not null) m_PathAgent.destination = RandomTarget();
+            pauseFinished = true;
+        }
     }
 
     /// <summary>

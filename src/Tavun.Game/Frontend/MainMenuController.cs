@@ -111,18 +111,6 @@ public partial class MainMenuController : Behaviour, IBitRewardAdCallback
         StartRoutine(BitOffer());
         if (AdsManager.Instance?.rewardedAds is { } rewarded) rewarded.MainMenuController = this;
         if (dm is not null && dm.IdsTreeNodeComplete.Count < 2) StartRoutine(FirstTreeUpgradeSelection());
-        var shot = Environment.GetEnvironmentVariable("SHOT");
-        if (shot is not null) StartRoutine(Shot(shot));
-    }
-    private System.Collections.IEnumerator Shot(string what)
-    {
-        yield return new WaitForSeconds(0.5f);
-        if (what == "settings") { Runtime.FindObjectOfType<SettingsController>()!.SwitchSettingsPanel(); yield break; }
-        if (what == "credits") { var s = Runtime.FindObjectOfType<SettingsController>()!; s.SwitchSettingsPanel(); s.SwitchPanelCredits(); yield break; }
-        if (what.StartsWith("card")) { carousel!.MoveTo(int.Parse(what[4..])); yield break; }
-        SwitchTreeAndLevel();
-        yield return new WaitForSeconds(1f);
-        if (what != "tree") updateTreeController!.OpenPanelTextTreeUpdate(int.Parse(what));
     }
 
     protected override void OnDestroy()

@@ -24,6 +24,7 @@ public class Box : Behaviour
 
     private readonly List<Collider2D> _near = new();
     private int _boxMask;
+    private bool _graphReported;
 
     protected override void Start()
     {
@@ -57,6 +58,6 @@ public class Box : Behaviour
     private void UpdateGraph()
     {
         var a = TagArea();
-        Pathfinding.Of(Runtime).UpdateGraphs(GraphUpdate.Tag(new Vector3(a.Center, 0f), new Vector3(a.Size, Depth + Margin), PathTag));
+        HazardGraph.Submit(this, GraphUpdate.Tag(new Vector3(a.Center, 0f), new Vector3(a.Size, Depth + Margin), PathTag), ref _graphReported);
     }
 }

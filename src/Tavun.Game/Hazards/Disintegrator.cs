@@ -48,6 +48,7 @@ public class Disintegrator : Behaviour, ICollisionReceiver, ITriggerReceiver
     [NotSceneData] public Damage? damage;
 
     private Rigidbody2D? _body;
+    private bool _graphReported;
 
     public void PlayMovement() => isRunning = true;
 
@@ -189,9 +190,9 @@ public class Disintegrator : Behaviour, ICollisionReceiver, ITriggerReceiver
                 if (psTileDestory is not null)
                     Functions.DestroyObjectAfetrEffect(Runtime.Instantiate(psTileDestory, _tilemap.GetCellCenterWorld(cell), 0f));
             }
-        // The way through the eaten wall opens for the agents as it does for the player.
-        if (erased > 0 && Pathfinding.Of(Runtime).HasActiveGraph)
-            Pathfinding.Of(Runtime).UpdateGraphs(GraphUpdate.Recompute(new Vector3(b.Center, 0f), new Vector3(b.Size, 1f)));
+        // The way through the eaten wall opens for the agents as it does for the player; a level
+        // without agents has no graph, and that is no fault here.
+        if (erased > 0 && Pathfinding.Of(Runtime).HasActiveGraph) HazardGraph.Area(this, _boxCollider, ref _graphReported);
         return erased;
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Tavun.Engine;
-using Tavun.Engine.Navigation;
 using Tavun.Engine.Particles;
 using Tavun.Engine.Physics;
 using Tavun.Engine.Rendering;
@@ -42,6 +41,8 @@ public class Door : Behaviour, Destructible, PowerSwitchable, ICollisionReceiver
     public GameEvent onDestroy = new();
 
     private readonly WaitForSeconds _stepWait = new(DissolveInterval);
+    private LayerMask _pushLayers;
+    private bool _graphReported;
 
     public SwitchableStatus switchableStatus => _switchableStatus;
 
@@ -57,6 +58,7 @@ public class Door : Behaviour, Destructible, PowerSwitchable, ICollisionReceiver
         m_bc = GetComponent<BoxCollider2D>();
         m_life = GetComponent<Life>();
         m_renderer = cube?.GameObject.GetComponent<SpriteRenderer>();
+        _pushLayers = Layers.GetMask("Player", "DataBlock");
         _Dissolve = m_renderer?.Material.GetFloat(Material.DissolveName) ?? 1f;
         SwitchTo(_switchableStatus);
 
@@ -162,14 +164,9 @@ public class Door : Behaviour, Destructible, PowerSwitchable, ICollisionReceiver
     }
 
     public void OnCollisionEnter2D(Collision2D collision) =>
-        ContactKnockback.Apply(this, collision, damage, "DOOR_IMPACT", impactTemplate);
+        HazardContact.Hit(this, damage, collision, _pushLayers, "DOOR_IMPACT", HazardContact.CommonImpulse, impactTemplate);
 
     protected override void OnApplicationQuit() => destroyedTemplate = null;
 
-    private void UpdateGraph()
-    {
-        if (m_bc is null) return;
-        var b = m_bc.Bounds;
-        Pathfinding.Of(Runtime).UpdateGraphs(GraphUpdate.Recompute(new System.Numerics.Vector3(b.Center, 0f), new System.Numerics.Vector3(b.Size, 1f)));
-    }
+    private void UpdateGraph() => HazardGraph.Area(this, m_bc, ref _graphReported);
 }

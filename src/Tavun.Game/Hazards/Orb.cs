@@ -31,6 +31,7 @@ public class Orb : Behaviour, ICollisionReceiver
     [NotSceneData] public CheckCameraNear? _checkPlayerNear;
 
     private Rigidbody2D? _body;
+    private LayerMask _pushLayers;
 
     protected override void Start()
     {
@@ -41,6 +42,7 @@ public class Orb : Behaviour, ICollisionReceiver
         AudioManager.Instance?.PlaySound("ORB", SoundFamily.EFFECT, Transform, true);
         _checkPlayerNear = GetComponent<CheckCameraNear>();
         _body = GetComponent<Rigidbody2D>();
+        _pushLayers = Layers.GetMask("Player", "DataBlock");
     }
 
     protected override void Update()
@@ -75,5 +77,5 @@ public class Orb : Behaviour, ICollisionReceiver
     }
 
     public void OnCollisionEnter2D(Collision2D collision) =>
-        ContactKnockback.Apply(this, collision, damage, "ORB_IMPACT", impactTemplate);
+        HazardContact.Hit(this, damage, collision, _pushLayers, "ORB_IMPACT", HazardContact.CommonImpulse, impactTemplate);
 }

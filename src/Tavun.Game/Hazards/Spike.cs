@@ -17,9 +17,12 @@ public class Spike : Behaviour, ICollisionReceiver
     public GameObject? impactTemplate;
     [NotSceneData] public Damage? damage;
 
+    private LayerMask _hurtLayers;
+
     protected override void Start()
     {
         damage = GetComponent<Damage>();
+        _hurtLayers = Layers.GetMask("Player", "DataBlock");
         var stats = LevelStatsManager.CurrentLevelStats;
         if (stats is not null && damageType is not null) damageType.amountDamage = stats.spike.damage;
         damage?.SetDamageType(damageType);
@@ -28,11 +31,12 @@ public class Spike : Behaviour, ICollisionReceiver
     public void OnCollisionEnter2D(Collision2D collision)
     {
         var other = collision.GameObject;
-        if (!ContactKnockback.FeelsImpact(other)) return;
+        if (!_hurtLayers.Contains(other.Layer)) return;
         damage?.ApplyDamage(other);
         AudioManager.Instance?.PlaySound("SPIKE_IMPACT", SoundFamily.IMPACT, Transform, false);
         var p = Transform.Position;
         var at = collision.ContactCount > 0 ? collision.GetContact(0).Point : new Vector2(p.X, p.Y);
-        ContactKnockback.ImpactEffect(impactTemplate, at, Transform.Rotation, Runtime);
+        if (impactTemplate is not null)
+            Functions.DestroyObjectAfetrEffect(Runtime.Instantiate(impactTemplate, new Vector3(at, 0f), Transform.Rotation));
     }
 }

@@ -419,8 +419,10 @@ public partial class LevelCanvasManager : Behaviour, IPlayerHud
 
         bool offers = CurrentLevelNumber % 8 != 0 && !IsTimeMode;
         SetActive(GameOver_Pay_Respawn_Button, offers);
-        SetActive(GameOver_Ads_Respawn_Button, offers);
-        if (offers) StartReachabilityPoll();
+        // Without an advertisement object there is nothing to watch: that offer is not shown at all.
+        bool adsOffer = offers && AdsManager.Instance?.rewardedAds is not null;
+        SetActive(GameOver_Ads_Respawn_Button, adsOffer);
+        if (adsOffer) StartReachabilityPoll();
         if (GameOver_Pay_Respawn_Button is not null) GameOver_Pay_Respawn_Button.Interactable = countBit >= price && !payRespawnUsed;
 
         if (GameOver is not null && EngineObject.Exists(GameOver))
@@ -458,8 +460,7 @@ public partial class LevelCanvasManager : Behaviour, IPlayerHud
             {
                 SetActive(GameOver_Ads_Respawn_ImageVideo, true);
                 SetActive(GameOver_Ads_Respawn_ImageNoInternet, false);
-                // With no rewarded unit there is nothing to watch: the button stays off.
-                if (GameOver_Ads_Respawn_Button is not null) GameOver_Ads_Respawn_Button.Interactable = !adsRespawnUsed && AdsManager.Instance?.rewardedAds is not null;
+                if (GameOver_Ads_Respawn_Button is not null) GameOver_Ads_Respawn_Button.Interactable = !adsRespawnUsed;
                 break;
             }
             SetActive(GameOver_Ads_Respawn_ImageVideo, false);

@@ -179,15 +179,35 @@ public sealed class SaveStoreTests : IDisposable
         Directory.CreateDirectory(_folder);
         content ??= EncodeRaw("[1,2,3]");
         File.WriteAllText(_store.PathOf("P"), content);
-        File.WriteAllText(_store.PathOf("P") + ".bad", "older");
 
         Assert.Equal("Deserialisation failed", Assert.Throws<SaveFileException>(() => _store.OpenReader("P", _settings)).Message);
         var w = _store.OpenWriter("P", _settings);
-        Assert.Equal(content, File.ReadAllText(_store.PathOf("P") + ".bad"));
-        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("P.json.bad", StringComparison.Ordinal));
+        var aside = Assert.Single(_store.DamagedCopies("P"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Matches(@"^P\.json\.\d{8}T\d{9}Z(-\d+)?\.bad$", Path.GetFileName(aside));
+        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
         w.Write("fresh", true);
         w.Commit();
         Assert.Equal("{\"fresh\":true}", DecodeIndependently(FileText("P")));
+    }
+
+    [Fact]
+    public void Each_damaged_file_gets_its_own_copy_and_only_the_last_three_are_kept()
+    {
+        Directory.CreateDirectory(_folder);
+        for (int i = 1; i <= 5; i++)
+        {
+            File.WriteAllText(_store.PathOf("P"), $"damaged {i}");
+            _store.OpenWriter("P", _settings).Commit();
+        }
+
+        var kept = _store.DamagedCopies("P").Select(File.ReadAllText);
+        Assert.Equal(new[] { "damaged 3", "damaged 4", "damaged 5" }, kept);
+        // Another root's copies are its own.
+        File.WriteAllText(_store.PathOf("Q"), "damaged q");
+        _store.OpenWriter("Q", _settings).Commit();
+        Assert.Equal(3, _store.DamagedCopies("P").Count);
+        Assert.Single(_store.DamagedCopies("Q"));
     }
 
     private static string EncodeRaw(string json)
@@ -217,6 +237,8 @@ public sealed class SaveStoreTests : IDisposable
         }
 
         public void Delete(string path) => File.Delete(path);
+
+        public IEnumerable<string> ListFiles(string folder) => PhysicalFileSystem.Instance.ListFiles(folder);
     }
 
     [Theory]
@@ -235,7 +257,11 @@ public sealed class SaveStoreTests : IDisposable
         fs.BreakMove = breakMove;
         var w2 = store.OpenWriter("P", _settings);
         w2.Write("v", 2);
-        Assert.Equal("Failed to write to file", Assert.Throws<SaveFileException>(w2.Commit).Message);
+        var message = Assert.Throws<SaveFileException>(w2.Commit).Message;
+        // Which file, and the system's reason.
+        Assert.StartsWith($"Failed to write to file '{store.PathOf("P")}': ", message);
+        Assert.EndsWith(breakWrite ? "No space left on device" : "read-only", message);
+        Assert.NotNull(store.LastWriteFailure);
         Assert.Equal(before, File.ReadAllBytes(store.PathOf("P")));
         Assert.False(File.Exists(store.PathOf("P") + ".tmp"));
         Assert.Equal(1, store.OpenReader("P", _settings).Read<int>("v"));

@@ -181,6 +181,29 @@ public sealed class StandInTests : IDisposable
         Assert.False(ads.IsInitialized);
     }
 
+    [Theory]
+    [InlineData(null, "success", false)]
+    [InlineData("{\"playGames\":null,\"ads\":{\"failLoadUnits\":null,\"show\":null},\"achievements\":{\"failIds\":null}}", "success", false)]
+    [InlineData("{\"playGames\":{\"signIn\":\"canceled\"}}", "canceled", false)]
+    [InlineData("{ not json", "success", true)]
+    public void The_knobs_file_is_made_with_defaults_and_missing_or_damaged_parts_take_them(string? file, string signIn, bool warned)
+    {
+        var path = Path.Combine(_host.Runtime.DataFolder, "services", LocalServicesConfig.FileName);
+        if (file is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, file);
+        }
+        var c = LocalServicesConfig.LoadOrCreate(path, _host.Runtime.Log);
+        Assert.Equal(signIn, c.PlayGames.SignIn);
+        Assert.Equal("overlay", c.Ads.Show);
+        Assert.Empty(c.Ads.FailLoadUnits);
+        Assert.Empty(c.Achievements.FailIds);
+        Assert.Equal(warned, _host.LogSink.Contains(LogLevel.Warning, "could not be read"));
+        Assert.True(File.Exists(path));
+        if (file is null) Assert.Contains("\"latencySeconds\": 0.2", File.ReadAllText(path));
+    }
+
     // ---- the game service ----
 
     private LocalPlayGames SignedIn(LocalServicesConfig config)

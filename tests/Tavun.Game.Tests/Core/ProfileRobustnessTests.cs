@@ -1,3 +1,4 @@
+using Tavun.Engine;
 using Tavun.Game.Core;
 
 namespace Tavun.Game.Tests.Core;
@@ -10,12 +11,11 @@ public sealed class ProfileRobustnessTests
         using var p = new ProfileHost();
         Directory.CreateDirectory(p.Store.Folder);
         File.WriteAllText(p.ProfilePath, "this is not a profile");
-        File.WriteAllText(p.ProfilePath + ".bad", "an older damaged copy");
 
         var dm = p.CreateDataManager();
 
         Assert.True(p.HasError("Failed to read global variables: Deserialisation failed"));
-        Assert.Equal("this is not a profile", File.ReadAllText(p.ProfilePath + ".bad"));
+        Assert.Equal("this is not a profile", File.ReadAllText(Assert.Single(p.Store.DamagedCopies(DataManager.RootName))));
         Assert.Equal(16, System.Text.Json.JsonDocument.Parse(p.ReadProfileJson()).RootElement.EnumerateObject().Count());
         Assert.Equal(0, dm.Bit);
         Assert.False(p.HasError("Failed to save"));
@@ -34,22 +34,44 @@ public sealed class ProfileRobustnessTests
         File.WriteAllText(p.ProfilePath, IndependentCodec.Encode("{\"Bit\":7}", "OtherPassword0123456789abcdefghijklmnopqrstuvwxyzAB"[..50], "OtherSalt1234"));
         var dm = p.CreateDataManager();
         Assert.Equal(0, dm.Bit);
-        Assert.True(File.Exists(p.ProfilePath + ".bad"));
+        Assert.Single(p.Store.DamagedCopies(DataManager.RootName));
         Assert.Contains("\"Bit\":0", p.ReadProfileJson());
     }
 
     [Theory]
     [InlineData("")]
     [InlineData("  \r\n")]
-    public void An_empty_file_logs_on_read_and_the_start_up_save_writes_a_complete_file(string content)
+    public void An_empty_file_is_replaced_by_a_fresh_profile_and_logged_as_information(string content)
     {
         using var p = new ProfileHost();
         Directory.CreateDirectory(p.Store.Folder);
         File.WriteAllText(p.ProfilePath, content);
         p.CreateDataManager();
-        Assert.True(p.HasError("Failed to read global variables: Root does not exist"));
+        Assert.DoesNotContain(p.Log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.True(p.Log.Contains(LogLevel.Info, "The profile file was empty"));
         Assert.Contains("\"SprintYPosition\":0.25}", p.ReadProfileJson());
-        Assert.False(File.Exists(p.ProfilePath + ".bad"));
+        Assert.Empty(p.Store.DamagedCopies(DataManager.RootName));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_logged_once_with_file_and_reason_until_a_save_succeeds()
+    {
+        var files = new FailingFileSystem();
+        using var p = new ProfileHost(files);
+        var dm = p.CreateDataManager();
+        files.FailWrites = true;
+        for (int i = 0; i < 5; i++) dm.SaveGlobalVariable();
+
+        var failure = Assert.Single(p.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal($"Failed to save global variables: Failed to write to file '{p.ProfilePath}': disk full", failure.Message);
+        Assert.NotNull(p.Store.LastWriteFailure);
+
+        files.FailWrites = false;
+        dm.SaveGlobalVariable();
+        Assert.Null(p.Store.LastWriteFailure);
+        files.FailWrites = true;
+        dm.SaveGlobalVariable();
+        Assert.Equal(2, p.Log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
     [Fact]

@@ -117,4 +117,30 @@ public sealed class SightTests
         Assert.Equal(go.Transform.Position, at);
         Assert.Single(rig.Host.LogSink.Lines, l => l.Message == AI_Wandering.NoWayMessage);
     }
+
+    [Fact]
+    public void On_arrival_it_pauses_then_moves_on_and_a_pause_once_begun_ends_even_if_switched_off()
+    {
+        using var rig = new EnemyRig();
+        rig.MovePlayer(15, 15);
+        var go = new GameObject("Walker", rig.Runtime) { Layer = Layers.NameToLayer("Enemy") };
+        go.SetActive(false);
+        go.AddComponent<Engine.Physics.Rigidbody2D>().linearDamping = 2f;
+        go.AddComponent<Engine.Physics.CircleCollider2D>().radius = 0.4f;
+        var wander = go.AddComponent<AI_Wandering>();
+        wander.RandomMovementRange = 3f;
+        wander.delayRandomMovement = 1f;
+        var agent = go.AddComponent<Engine.Navigation.PathAgent>();
+        agent.maxSpeed = 6f;
+        agent.endReachedDistance = 0.5f;
+        go.SetActive(true);
+        rig.Host.Frame();
+        var first = agent.destination;
+        Assert.True(rig.Host.RunUntil(() => !wander.pauseFinished, 400)); // arrived: the pause begins
+        double began = rig.Runtime.Time.Time;
+        wander.Enabled = false;
+        Assert.True(rig.Host.RunUntil(() => wander.pauseFinished, 200));
+        Assert.InRange(rig.Runtime.Time.Time - began, 0.98, 1.06);
+        Assert.NotEqual(first, agent.destination);
+    }
 }

@@ -97,7 +97,7 @@ internal sealed class HazardRig : IDisposable
     {
         var go = Object("Wall", position, "Obstacles");
         var box = go.AddComponent<BoxCollider2D>();
-        box.size = size;
+        box.Size = size;
         return box;
     }
 
@@ -117,6 +117,126 @@ internal sealed class HazardRig : IDisposable
         beam.lasrParticles = new Tavun.Engine.Particles.ParticleSystem?[] { start, end };
         go.SetActive(true);
         return beam;
+    }
+
+    /// <summary>A beam template (kept out of the scene) like the content's beams.</summary>
+    public GameObject BeamTemplate(string name = "BeamTemplate", float width = 0.15f)
+    {
+        var t = Runtime.CreateTemplateObject(name);
+        var line = t.AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = width;
+        t.AddComponent<EdgeCollider2D>().isTrigger = true;
+        t.AddComponent<Damage>();
+        var beam = t.AddComponent<LaserLinkLineRender>();
+        beam.damageType = new DamageType { layersToDamage = Mask("Enemy", "Player") };
+        var end = Runtime.CreateTemplateObject("EndSpark");
+        end.Transform.SetParent(t.Transform, false);
+        beam.lasrParticles = new Tavun.Engine.Particles.ParticleSystem?[] { null, end.AddComponent<Tavun.Engine.Particles.ParticleSystem>() };
+        return t;
+    }
+
+    /// <summary>
+    /// A laser link with a node at each position; each node's path is its listed points (its own
+    /// position first when none are given). Built inactive, so its first frame is the next one.
+    /// </summary>
+    public LaserLinkManager Link(Vector2[] nodes, Vector2[][]? paths = null, bool isLoop = false, SwitchableStatus status = SwitchableStatus.ON,
+        ELaserLinkType type = ELaserLinkType.NORMAL, bool solidNodes = false, params LaserLinkStep[] steps)
+    {
+        var root = Object("Link");
+        root.SetActive(false);
+        var link = root.AddComponent<LaserLinkManager>();
+        link.isLoop = isLoop;
+        link.laserLinkType = type;
+        link.normalBeamTemplate = BeamTemplate("Normal");
+        link.strongBeamTemplate = BeamTemplate("Strong", 0.3f);
+        link.layersStopLaser = Mask("Obstacles");
+        link.updatePathGraph = false;
+        link.laserLinkSteps = new List<LaserLinkStep>(steps);
+        SetStatus(link, status);
+        var pathRoot = Object("Paths");
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            var node = Object($"Node_{i}", nodes[i], "Default", root.Transform);
+            if (solidNodes)
+            {
+                node.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+                node.AddComponent<CircleCollider2D>().radius = 0.4f;
+            }
+            node.AddComponent<Damage>();
+            var p = node.AddComponent<LaserPoint>();
+            p.damageType = new DamageType { layersToDamage = Mask("Enemy", "Player") };
+            var path = paths?[i] ?? new[] { nodes[i] };
+            for (int k = 0; k < path.Length; k++) p.movementPoints.Add(Object($"P{i}_{k}", path[k], "Default", pathRoot.Transform).Transform);
+        }
+        root.SetActive(true);
+        return link;
+    }
+
+    /// <summary>Sets a switchable's placed starting status, as scene data does.</summary>
+    public static void SetStatus(object switchable, SwitchableStatus status) =>
+        switchable.GetType().GetField("_switchableStatus", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(switchable, status);
+
+    public static LaserLinkStep Wait(float s) => new() { step = ELaserLinkStep.WAIT, timeToWait = s };
+    public static LaserLinkStep Move(float s) => new() { step = ELaserLinkStep.MOVE, timeToMove = s };
+    public static LaserLinkStep On => new() { step = ELaserLinkStep.LASER_ON };
+    public static LaserLinkStep Off => new() { step = ELaserLinkStep.LASER_OFF };
+
+    /// <summary>A 20 × 20 path graph round the origin that sees the given layers as obstacles.</summary>
+    public Tavun.Engine.Navigation.PathGraph Graph(params string[] obstacles)
+    {
+        var go = Object("Graph");
+        go.SetActive(false);
+        var g = go.AddComponent<Tavun.Engine.Navigation.PathGraph>();
+        g.useFloorMap = false;
+        g.width = g.height = 20;
+        g.obstacleMask = Mask(obstacles);
+        go.SetActive(true);
+        Host.Frame();
+        return g;
+    }
+
+    /// <summary>A lightning block: sprite, solid box, damage, on the given travel points.</summary>
+    public LightningBlock Block(Vector2 at, Vector2[]? travel = null, bool pingPong = false, bool intermittent = false, float delay = 0f,
+        float rotation = 0f, SwitchableStatus status = SwitchableStatus.ON, string layer = "Obstacles")
+    {
+        var go = Object("Block", at, layer);
+        go.SetActive(false);
+        go.Transform.Rotation = rotation;
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Kinematic;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
+        go.AddComponent<SpriteRenderer>();
+        go.AddComponent<Damage>();
+        var b = go.AddComponent<LightningBlock>();
+        b.PingPong = pingPong;
+        b.speed = 5f;
+        b.intermittent = intermittent;
+        b.delayTime = delay;
+        b.damageType = new DamageType { layersToDamage = Mask("Player", "Enemy", "DataBlock") };
+        SetStatus(b, status);
+        if (travel is not null)
+            foreach (var t in travel) b.points.Add(Object("Point", t).Transform);
+        go.SetActive(true);
+        return b;
+    }
+
+    /// <summary>A pool with a row of trap shots.</summary>
+    public BulletPool TrapPool()
+    {
+        var t = Runtime.CreateTemplateObject("TrapShot");
+        t.Layer = Layer("EnemyBullet");
+        var rb = t.AddComponent<Rigidbody2D>();
+        rb.mass = 0.5f;
+        t.AddComponent<CircleCollider2D>().radius = 0.15f;
+        t.AddComponent<Damage>();
+        t.AddComponent<Bullet>().bulletType = BulletType.TRAP_SHOOTING;
+        var go = Object("BulletPool", new Vector2(100, 100));
+        go.Tag = BulletPool.PoolTag;
+        go.SetActive(false);
+        var pool = go.AddComponent<BulletPool>();
+        pool.poolItems.Add(new BulletPool.BulletPoolItem { type = BulletType.TRAP_SHOOTING, template = t, size = 4 });
+        go.SetActive(true);
+        return pool;
     }
 
     /// <summary>How many looped sounds of that name are live and wanted.</summary>

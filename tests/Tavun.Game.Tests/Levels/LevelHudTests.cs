@@ -59,6 +59,20 @@ public class LevelHudTests
     }
 
     [Fact]
+    public void Escape_pauses_the_level_and_escape_again_resumes_it()
+    {
+        using var rig = Room();
+        rig.Input.Tap(Tavun.Engine.Input.Key.Escape);
+        rig.Host.Frames(2);
+        Assert.True(rig.Canvas.IsPaused);
+        Assert.Equal(0f, rig.Runtime.Time.TimeScale);
+        rig.Input.Tap(Tavun.Engine.Input.Key.Escape);
+        rig.Host.Frames(2);
+        Assert.False(rig.Canvas.IsPaused);
+        Assert.Equal(1f, rig.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_pause_during_a_fade_in_keeps_the_hud_hidden_and_the_sticks_off()
     {
         using var rig = Room();
@@ -105,7 +119,7 @@ public class LevelHudTests
         rig.Canvas.ShowGameOver();
         var pay = rig.Hud<Button>("GameOver/PayRespawn");
         Assert.Equal(o.Buttons, pay.GameObject.ActiveSelf);
-        Assert.Equal(o.Buttons, rig.Hud("GameOver/AdsRespawn").ActiveSelf);
+        Assert.False(rig.Hud("GameOver/AdsRespawn").ActiveSelf); // the room has no advertisement object
         Assert.Equal(o.Payable, pay.Interactable);
         Assert.Equal("100", rig.Hud<UIText>("GameOver/PayRespawn/Price/Amount").Text);
         // The panel fades in over 4 s of game time.

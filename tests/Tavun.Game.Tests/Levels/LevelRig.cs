@@ -14,12 +14,14 @@ namespace Tavun.Game.Tests.Levels;
 /// </summary>
 internal sealed class LevelRig : IDisposable
 {
-    public LevelRig(int levelNumber = 3, EPlayMode mode = EPlayMode.NORMAL_MODE, Action<DataManager>? profile = null)
+    public LevelRig(int levelNumber = 3, EPlayMode mode = EPlayMode.NORMAL_MODE, Action<DataManager>? profile = null, Action<ServicesRig>? services = null)
     {
         Services = new ServicesRig();
         Host.FrameLength = 0.02f;
+        Runtime.Random = new SeededRandom(7);
         Data = Profile.CreateDataManager();
         profile?.Invoke(Data);
+        services?.Invoke(Services);
         Data.playMode.SetPlayMode(mode, levelNumber);
         Stats = new LevelStats { levelNumber = levelNumber, priceRequiredToRespawn = 100 };
         LevelStatsManager.CurrentLevelStats = Stats;
@@ -36,6 +38,15 @@ internal sealed class LevelRig : IDisposable
     public LevelStats Stats { get; }
     public LevelCanvasManager Canvas { get; }
     public TestLevel Level { get; }
+
+    /// <summary>Puts empty scenes of these names in the build.</summary>
+    public void Build(params string[] scenes)
+    {
+        foreach (var s in scenes) Runtime.Scenes.Registry.Register(s, _ => { });
+    }
+
+    /// <summary>The run's loader, with no panel of its own.</summary>
+    public LevelLoaderManager Loader() => new GameObject("LevelLoader", Runtime).AddComponent<LevelLoaderManager>();
 
     /// <summary>A module of a colour on an object of its own.</summary>
     public Module Module(ModuleType type)
