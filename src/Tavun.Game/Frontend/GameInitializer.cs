@@ -160,6 +160,13 @@ public class GameInitializer : Behaviour
             return;
         }
         dm?.playMode.SetPlayMode(EPlayMode.NORMAL_MODE, 0);
+        // A level that is not in the build opens the test room, as the menu's play buttons do.
+        if (!Functions.DoesSceneExist("Level_0"))
+        {
+            if (loader is not null) loader.LoadLevel(MainMenuController.LevelTestScene);
+            else Runtime.Scenes.LoadSceneAsync(MainMenuController.LevelTestScene);
+            return;
+        }
         if (loader is not null) loader.LoadLevel(0);
         else Runtime.Scenes.LoadSceneAsync("Level_0");
     }

@@ -132,7 +132,6 @@ public partial class MainMenuController
             elapsed += Runtime.Time.DeltaTime;
         }
         if (BitCount is not null) BitCount.Text = NumberText.Plain(end);
-        updateTreeController?.BitCountUpdate();
     }
 
     // ---- the first-upgrade tutorial ----

@@ -14,7 +14,7 @@ namespace Tavun.Game.Frontend;
 /// The one settings panel of the menu and of every level: volumes, language, graphics, automatic aim,
 /// the dash button's place with a live preview, the game service's state, three web pages, the credits,
 /// the version and play time. On the level's interface object it leaves opening, closing, Home and
-/// Restart to the level's interface; in the menu it pauses the clock itself.
+/// Restart to the level's interface above it; in the menu it pauses the clock itself.
 /// </summary>
 public class SettingsController : Behaviour
 {
@@ -51,7 +51,8 @@ public class SettingsController : Behaviour
 
     protected override void Start()
     {
-        levelCanvasManager = GetComponent<LevelCanvasManager>();
+        // In a level the panel sits on the level's interface (on its object or below it).
+        levelCanvasManager = GetComponentInParent<LevelCanvasManager>();
         var dm = Profile;
 
         AudioVFXSlider?.SetValueWithoutNotify(dm?.GlobalVFXVolume ?? 1f);

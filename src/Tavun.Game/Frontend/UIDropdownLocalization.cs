@@ -59,8 +59,10 @@ public class UIDropdownLocalization : Behaviour
         foreach (var item in items)
         {
             if (item is null || item.IsDestroyed) continue;
+            // Read before the text component exists: a new one shows its empty key at once.
+            var key = Functions.GetWordIdByKey(item.Text);
             var loc = item.GameObject.GetComponent<LocalisedText>() ?? item.GameObject.AddComponent<LocalisedText>();
-            loc.SetKey(Functions.GetWordIdByKey(item.Text));
+            loc.SetKey(key);
             loc.Refresh();
         }
     }

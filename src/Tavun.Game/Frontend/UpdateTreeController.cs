@@ -456,13 +456,32 @@ public class UpdateTreeController : Behaviour
         BitCountUpdate();
     }
 
-    // A switch of an earlier build would stay on screen with a price of nothing.
+    // A switch of an earlier build would stay on screen with a price of nothing. The content is
+    // searched itself: the tree may be hidden, and a search of the scene skips what is switched off.
     private void DestroySwitches()
     {
-        foreach (var go in Runtime.FindGameObjectsWithTag(TreeButtonSwitch.SwitchTag))
+        if (contentPanel is null) return;
+        var t = contentPanel.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
         {
+            var go = t.GetChild(i).GameObject;
+            if (!go.CompareTag(TreeButtonSwitch.SwitchTag)) continue;
             go.Name = "Removed";
             Runtime.Destroy(go);
         }
+    }
+
+    /// <summary>The switches on the content now.</summary>
+    public int SwitchCount()
+    {
+        int n = 0;
+        if (contentPanel is null) return 0;
+        var t = contentPanel.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (go.CompareTag(TreeButtonSwitch.SwitchTag) && !go.IsDestroying) n++;
+        }
+        return n;
     }
 }
