@@ -81,12 +81,15 @@ public static class DesktopHost
         PlatformServices.Install(runtime, services);
         runtime.Log.Info(options.OfflineServices ? "Platform services: offline" : "Platform services: local stand-ins");
 
-        if (DisplayProbe.WhyNoGlWindow() is { } noWindow)
+        var probe = DisplayProbe.Run();
+        if (probe.Problem is { } noWindow)
         {
+            probe.Dispose();
             runtime.Log.Error($"The game's window cannot be opened: {noWindow}");
             return 1;
         }
         using var window = RaylibWindow.Open();
+        probe.Dispose();
         if (window is null)
         {
             runtime.Log.Error("The window could not be opened (is there a display? under Xvfb, set DISPLAY)");

@@ -7,24 +7,39 @@ namespace Tavun.Desktop;
 /// native window set-up does not fail on a display it cannot reach, or on an X server without GLX: it
 /// crashes the process. Asked first, the host can say what is wrong and end normally.
 /// </summary>
-public static class DisplayProbe
+/// <remarks>
+/// Keep the probe until the window is open: an X server with no other client (a bare Xvfb) resets
+/// when its last client leaves, and a window opened during that reset fails or hangs.
+/// </remarks>
+public sealed class DisplayProbe : IDisposable
 {
-    /// <summary>Null when a GL window can be opened here; else why not, in words for the player.</summary>
-    public static string? WhyNoGlWindow()
+    private IntPtr _connection;
+
+    private DisplayProbe(string? problem, IntPtr connection)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        Problem = problem;
+        _connection = connection;
+    }
+
+    /// <summary>Null when a GL window can be opened here; else why not, in words for the player.</summary>
+    public string? Problem { get; }
+
+    /// <summary>Probes the display named by DISPLAY (on Linux; elsewhere there is nothing to ask).</summary>
+    public static DisplayProbe Run()
+    {
+        if (!OperatingSystem.IsLinux()) return new DisplayProbe(null, IntPtr.Zero);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            return new DisplayProbe(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "there is no display (DISPLAY is not set; under Xvfb, set DISPLAY=:N)"
-                : null;
+                : null, IntPtr.Zero);
         }
-        return WhyNoGlx(display);
+        return Glx(display);
     }
 
-    /// <summary>Null when the X display can be reached and offers GLX; else why not.</summary>
-    public static string? WhyNoGlx(string display)
+    /// <summary>Probes an X display: reachable, and offering GLX.</summary>
+    public static DisplayProbe Glx(string display)
     {
         IntPtr connection;
         try
@@ -33,23 +48,29 @@ public static class DisplayProbe
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X11 library (libX11.so.6) is not installed";
+            return new DisplayProbe("the X11 library (libX11.so.6) is not installed", IntPtr.Zero);
         }
-        if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be reached (is DISPLAY right, and is the X server running?)";
+        if (connection == IntPtr.Zero)
+            return new DisplayProbe($"the X display '{display}' cannot be reached (is DISPLAY right, and is the X server running?)", IntPtr.Zero);
+        string? problem;
         try
         {
-            return glXQueryExtension(connection, out _, out _) != 0
+            problem = glXQueryExtension(connection, out _, out _) != 0
                 ? null
                 : $"the X display '{display}' has no OpenGL support (its X server lacks the GLX extension)";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "OpenGL (libGL.so.1) is not installed";
+            problem = "OpenGL (libGL.so.1) is not installed";
         }
-        finally
-        {
-            XCloseDisplay(connection);
-        }
+        return new DisplayProbe(problem, connection);
+    }
+
+    public void Dispose()
+    {
+        if (_connection == IntPtr.Zero) return;
+        XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
     }
 
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);

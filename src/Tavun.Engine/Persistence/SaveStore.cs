@@ -141,9 +141,11 @@ public sealed class SaveStore
     private void MoveAside(string root, string path)
     {
         // Named by the time it was set aside, so copies sort oldest first and never replace each other.
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{path}.{stamp}.bad";
-        for (int n = 1; _files.FileExists(aside); n++) aside = $"{path}.{stamp}-{n}.bad";
+        var time = DateTime.UtcNow;
+        string aside;
+        // Two in one millisecond: the later one takes the next free millisecond, so names still sort by time.
+        while (_files.FileExists(aside = $"{path}.{time.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture)}.bad"))
+            time = time.AddMilliseconds(1);
         try
         {
             _files.Move(path, aside);

@@ -3,11 +3,14 @@ using Tavun.Engine.Content;
 
 namespace Tavun.Engine.Physics;
 
-/// <summary>settings/physics.yaml as written: layer names by number, the pairs that never meet, the path-finding reach.</summary>
+/// <summary>settings/physics.yaml as written: layer names by number, the pairs that never meet, the layers that meet only a few, the path-finding reach.</summary>
 public sealed class PhysicsSettingsFile : IContentChecked
 {
     public Dictionary<string, string?>? layers;
     public List<List<string>> ignore = new();
+
+    /// <summary>A layer that meets only the layers listed for it (and no other, itself included).</summary>
+    public Dictionary<string, List<string>>? meetOnly;
     public NavigationSettings navigation = new();
 
     /// <summary>The path-finding part of the file.</summary>
@@ -50,6 +53,28 @@ public sealed class PhysicsSettingsFile : IContentChecked
             int a = Resolve(settings, pair[0]), b = Resolve(settings, pair[1]);
             if (a < 0 || b < 0) check?.Error("ignore", $"unknown layer '{(a < 0 ? pair[0] : pair[1])}'", i);
             else settings.SetLayersCollide(a, b, false);
+        }
+        if (meetOnly is not null)
+        {
+            int item = 0;
+            foreach (var (name, partners) in meetOnly)
+            {
+                int a = Resolve(settings, name);
+                if (a < 0) check?.Error("meetOnly", $"unknown layer '{name}'", item);
+                else
+                {
+                    uint meets = 0;
+                    foreach (var partner in partners ?? new List<string>())
+                    {
+                        int b = Resolve(settings, partner);
+                        if (b < 0) check?.Error("meetOnly", $"unknown layer '{partner}'", item);
+                        else meets |= 1u << b;
+                    }
+                    for (int b = 0; b < 32; b++)
+                        if ((meets & (1u << b)) == 0) settings.SetLayersCollide(a, b, false);
+                }
+                item++;
+            }
         }
         if (!(navigation.maxNearestNodeDistance > 0)) check?.Error("navigation", "maxNearestNodeDistance must be a positive number");
         else settings.MaxNearestNodeDistance = navigation.maxNearestNodeDistance;

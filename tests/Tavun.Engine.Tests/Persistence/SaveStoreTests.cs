@@ -184,7 +184,7 @@ public sealed class SaveStoreTests : IDisposable
         var w = _store.OpenWriter("P", _settings);
         var aside = Assert.Single(_store.DamagedCopies("P"));
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.Matches(@"^P\.json\.\d{8}T\d{9}Z(-\d+)?\.bad$", Path.GetFileName(aside));
+        Assert.Matches(@"^P\.json\.\d{8}T\d{9}Z\.bad$", Path.GetFileName(aside));
         Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
         w.Write("fresh", true);
         w.Commit();
