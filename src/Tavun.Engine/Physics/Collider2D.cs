@@ -189,6 +189,12 @@ public abstract class Collider2D : Component
     /// <summary>Remembers the shape data the fixtures were built from.</summary>
     protected internal virtual void RememberShapeData() { }
 
+    /// <summary>
+    /// Moves the built fixtures to a new placement in the body without rebuilding them, when the shape
+    /// allows it (a circle only moves). False means a rebuild is needed.
+    /// </summary>
+    internal virtual bool TryPlaceInBody(in ShapeFrame frame) => false;
+
     /// <summary>Whether a ray starting at a point should pass over this fixture (it starts inside the collider).</summary>
     internal virtual bool RayStartsInside(Fixture fixture, ref AVec origin)
     {

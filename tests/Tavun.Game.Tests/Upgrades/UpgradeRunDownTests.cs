@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavun.Engine;
 using Tavun.Game.Audio;
 using Tavun.Game.Combat;
+using Tavun.Tests.Shared;
 
 namespace Tavun.Game.Tests.Upgrades;
 
@@ -107,5 +108,16 @@ public sealed class UpgradeRunDownTests
         // With the shield gone the next hit reaches the life.
         rig.Life.ApplyDamage(10f, DamageType.DamageEffect.NONE);
         Assert.Equal(life - 10f, rig.Life.lifePoints);
+    }
+
+    [Fact]
+    public void Steady_frames_with_the_upgrades_on_allocate_nothing()
+    {
+        // The ring moves its triggers inside the ship's body every step; the launcher searches every frame.
+        using var rig = new UpgradeRig();
+        foreach (var t in new[] { UpgradesType.MULTISHOT, UpgradesType.FIREGUN, UpgradesType.SHIELD, UpgradesType.AROUND_BULLETS, UpgradesType.HOMING_BULLETS })
+            rig.Manager.Grant(t, null);
+        rig.Host.RunFor(1f);
+        Assert.Equal(0, AllocationMeter.SteadyBytes(() => rig.Host.Frames(50)));
     }
 }

@@ -1,0 +1,73 @@
+using Tavun.Game.Core;
+
+namespace Tavun.Bot.Tests;
+
+/// <summary>The bot plays the content's scenes headless on a fixed clock and seed.</summary>
+public class BotPlayTests
+{
+    public const int Seed = 7;
+
+    public static TheoryData<string, EPlayMode> Winnable()
+    {
+        var data = new TheoryData<string, EPlayMode>();
+        foreach (var (scene, mode) in BotScenes.Winnable(BotScenes.InContent())) data.Add(scene, mode);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Winnable))]
+    public void Every_scene_that_can_be_won_is_won_with_every_module_and_in_time_mode_inside_its_target(string scene, EPlayMode mode)
+    {
+        var r = BotPlay.Run(scene, mode, Seed);
+        Assert.True(r.Won, $"{scene} in {mode}: lost ({r.Reason}) after {r.GameTime:0.0} s");
+        if (scene.StartsWith("Level_", StringComparison.Ordinal)) Assert.Equal(3, r.Modules);
+        if (mode == EPlayMode.TIME_MODE)
+        {
+            Assert.True(r.Target > 0, $"{scene} has no time to beat");
+            Assert.True(r.GameTime < r.Target, $"{scene} in time mode: {r.GameTime:0.0} s against a target of {r.Target} s");
+        }
+    }
+
+    [Fact]
+    public void The_list_of_scenes_to_win_holds_every_numbered_level_in_both_modes()
+    {
+        var list = BotScenes.Winnable(["Startup", "Level_1", "Level_12", "LevelTest", "Level_X"]);
+        Assert.Equal(
+            [("Level_1", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.TIME_MODE), ("Level_12", EPlayMode.NORMAL_MODE), ("Level_12", EPlayMode.TIME_MODE)],
+            list);
+    }
+
+    public static TheoryData<string, string> Unwinnable()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var (scene, reason) in BotScenes.Unwinnable) data.Add(scene, reason);
+        return data;
+    }
+
+    // The portal walled off, a door with no button and no hit points: the bot gives up, and says why.
+    [Theory]
+    [MemberData(nameof(Unwinnable))]
+    public void A_room_that_cannot_be_won_is_lost_with_its_reason(string scene, string reason)
+    {
+        var r = BotPlay.Run(scene, EPlayMode.NORMAL_MODE, Seed);
+        Assert.False(r.Won);
+        Assert.Equal(reason, r.Reason);
+        Assert.Equal($"{scene}: lost ({reason})", r.Line(scene));
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_way_twice()
+    {
+        var a = BotPlay.Run("Level_1", EPlayMode.NORMAL_MODE, 11);
+        var b = BotPlay.Run("Level_1", EPlayMode.NORMAL_MODE, 11);
+        Assert.True(a.Won);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void A_won_play_prints_its_time_deaths_and_modules()
+    {
+        var r = new BotResult(true, "", 25.64f, 1, 3, 40);
+        Assert.Equal("Level_1: won in 25.6 s, 1 deaths, 3 modules", r.Line("Level_1"));
+    }
+}
