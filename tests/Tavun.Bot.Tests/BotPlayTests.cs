@@ -29,11 +29,11 @@ public class BotPlayTests
     }
 
     [Fact]
-    public void The_list_of_scenes_to_win_holds_every_numbered_level_in_both_modes()
+    public void The_list_of_scenes_to_win_holds_every_numbered_level_and_the_time_mode_where_there_is_one()
     {
-        var list = BotScenes.Winnable(["Startup", "Level_1", "Level_12", "LevelTest", "Level_X"]);
+        var list = BotScenes.Winnable(["Startup", "Level_0", "Level_1", "Level_12", "Level_16", "LevelTest", "Level_X"]);
         Assert.Equal(
-            [("Level_1", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.TIME_MODE), ("Level_12", EPlayMode.NORMAL_MODE), ("Level_12", EPlayMode.TIME_MODE)],
+            [("Level_0", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.TIME_MODE), ("Level_12", EPlayMode.NORMAL_MODE), ("Level_12", EPlayMode.TIME_MODE), ("Level_16", EPlayMode.NORMAL_MODE)],
             list);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Tavun.Engine;
 using Tavun.Game.Core;
@@ -30,7 +31,8 @@ public static partial class BotScenes
         {
             if (!LevelName().IsMatch(s)) continue;
             list.Add((s, EPlayMode.NORMAL_MODE));
-            list.Add((s, EPlayMode.TIME_MODE));
+            // The tutorial and the boss levels (0, 8, 16, 24) have no time mode.
+            if (int.Parse(s.AsSpan(6), CultureInfo.InvariantCulture) % 8 != 0) list.Add((s, EPlayMode.TIME_MODE));
         }
         foreach (var r in Rooms)
             if (scenes.Contains(r)) list.Add((r, EPlayMode.NORMAL_MODE));
