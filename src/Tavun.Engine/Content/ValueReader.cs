@@ -534,14 +534,48 @@ internal sealed class ValueReader
             Fail(senderNode!, $"{type.Name}.{methodName}({Describe(fitting[0].GetParameters()[0].ParameterType)}) can't take the sender, a {owner.GetType().Name}");
             return null;
         }
-        if (fitting.Count > 1)
+        var method = fitting.Count == 1 ? fitting[0] : ChooseOverload(fitting, argNode!);
+        if (method is null)
         {
-            Fail(methodNode!, $"{type.Name}.{methodName} has several one-argument forms; a wired call needs exactly one");
+            Fail(methodNode!, $"{type.Name}.{methodName} has several one-argument forms and none takes this argument alone");
             return null;
         }
-        var method = fitting[0];
         if (!TryRead(argNode!, method.GetParameters()[0].ParameterType, null, owner, out var arg)) return null;
         return new WiredListener((Component)targetComponent!, method, ListenerArgument.Fixed, arg);
+    }
+
+    // Several one-argument forms (LoadLevel(int) beside LoadLevel(string)): the argument as written
+    // picks one. A scalar that reads as a number, a truth value or an enum name goes to that form; any
+    // other scalar goes to the text form. Two forms the argument fits equally well are refused.
+    private static MethodInfo? ChooseOverload(List<MethodInfo> forms, YamlNode arg)
+    {
+        if (arg is not YamlScalarNode scalar || scalar.Value is null) return null;
+        var text = scalar.Value;
+        bool quoted = scalar.Style is YamlDotNet.Core.ScalarStyle.SingleQuoted or YamlDotNet.Core.ScalarStyle.DoubleQuoted;
+        MethodInfo? exact = null, asText = null;
+        int exactCount = 0;
+        foreach (var m in forms)
+        {
+            var p = m.GetParameters()[0].ParameterType;
+            if (p == typeof(string)) { asText = m; continue; }
+            if (quoted) continue;
+            if (ScalarFits(text, p)) { exact = m; exactCount++; }
+        }
+        if (exactCount == 1) return exact;
+        if (exactCount == 0) return asText;
+        return null;
+    }
+
+    private static bool ScalarFits(string text, Type type)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (type == typeof(int)) return int.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out _);
+        if (type == typeof(long)) return long.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out _);
+        if (type == typeof(float) || type == typeof(double))
+            return double.TryParse(text, System.Globalization.NumberStyles.Float, inv, out _);
+        if (type == typeof(bool)) return text is "true" or "false";
+        if (type.IsEnum) return Array.IndexOf(Enum.GetNames(type), text) >= 0;
+        return false;
     }
 
     // ---- wording ----

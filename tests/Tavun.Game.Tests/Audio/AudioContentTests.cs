@@ -74,9 +74,9 @@ public sealed class AudioContentTests
     }
 
     [Fact]
-    public void Nothing_is_played_from_the_interface_and_other_families()
+    public void The_interface_family_holds_the_start_up_and_tree_sounds_and_nothing_plays_from_the_other_family()
     {
-        Assert.Empty(Bank.Value.Effects[SoundFamily.UI]);
+        Assert.Equal(new[] { "LOGO_JINGLE", "TITLE_KEY_CLICK", "UPGRADE_BOUGHT" }, Bank.Value.Effects[SoundFamily.UI].Select(s => s.name));
         Assert.Empty(Bank.Value.Effects[SoundFamily.OTHER]);
     }
 

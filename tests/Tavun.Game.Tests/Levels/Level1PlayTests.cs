@@ -98,6 +98,7 @@ public class Level1PlayTests
     public void With_a_bought_node_the_result_panel_offers_a_restart_that_reloads_and_a_way_home_that_stays_while_the_menu_is_missing()
     {
         using var rig = new LevelSceneRig("Level_1");
+        rig.Runtime.Scenes.Registry.Remove("MainScene");
         rig.Data.IdsTreeNodeComplete.Add(1);
         var player = rig.Runtime.FindObjectOfType<PlayerManager>()!;
         rig.Host.RunFor(3f);

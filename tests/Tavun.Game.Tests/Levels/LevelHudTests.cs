@@ -47,7 +47,7 @@ public class LevelHudTests
         Assert.Equal(0f, rig.Runtime.Time.TimeScale);
         Assert.Equal(new[] { 0f, 0f, 0f, 0f }, Alphas(rig));
         Assert.False(sticks.IsMovementEnabled);
-        Assert.True(rig.Hud("PanelOption").ActiveSelf);
+        Assert.True(rig.Hud("Settings/Background").ActiveSelf);
 
         rig.Canvas.ResumeGame();
         rig.Host.Frames(3);
@@ -55,7 +55,7 @@ public class LevelHudTests
         Assert.Equal(new[] { 1f, 0f, 1f, 1f }, Alphas(rig));
         Assert.True(sticks.IsMovementEnabled);
         Assert.False(sticks.IsShootingEnabled);
-        Assert.False(rig.Hud("PanelOption").ActiveSelf);
+        Assert.False(rig.Hud("Settings/Background").ActiveSelf);
     }
 
     [Fact]
