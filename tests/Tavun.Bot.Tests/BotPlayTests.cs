@@ -1,4 +1,6 @@
+using Tavun.Game.Combat;
 using Tavun.Game.Core;
+using Tavun.Game.Levels;
 
 namespace Tavun.Bot.Tests;
 
@@ -29,11 +31,12 @@ public class BotPlayTests
     }
 
     [Fact]
-    public void The_list_of_scenes_to_win_holds_every_numbered_level_in_both_modes()
+    public void The_list_of_scenes_to_win_holds_every_numbered_level_in_both_modes_and_the_rooms_with_a_way_out()
     {
         var list = BotScenes.Winnable(["Startup", "Level_1", "Level_12", "LevelTest", "Level_X"]);
         Assert.Equal(
-            [("Level_1", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.TIME_MODE), ("Level_12", EPlayMode.NORMAL_MODE), ("Level_12", EPlayMode.TIME_MODE)],
+            [("Level_1", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.TIME_MODE), ("Level_12", EPlayMode.NORMAL_MODE), ("Level_12", EPlayMode.TIME_MODE),
+                ("LevelTest", EPlayMode.NORMAL_MODE)],
             list);
     }
 
@@ -62,6 +65,23 @@ public class BotPlayTests
         var b = BotPlay.Run("Level_1", EPlayMode.NORMAL_MODE, 11);
         Assert.True(a.Won);
         Assert.Equal(a, b);
+    }
+
+    // The ship is destroyed as soon as the clock runs. With the price in hand the bot pays for the
+    // respawn and goes on to win; in time mode no respawn is offered.
+    [Theory]
+    [InlineData(EPlayMode.NORMAL_MODE)]
+    [InlineData(EPlayMode.TIME_MODE)]
+    public void A_death_is_followed_by_the_paid_respawn_and_without_one_the_play_is_lost(EPlayMode mode)
+    {
+        var r = BotPlay.Run("Level_1", mode, Seed, runtime =>
+        {
+            runtime.FindObjectOfType<LevelCanvasManager>()!.countBit = 500;
+            runtime.FindObjectOfType<PlayerManager>()!.playerLife!.ApplyDamage(1e6f, DamageType.DamageEffect.UNPREVENTABLE);
+        });
+        Assert.Equal(1, r.Deaths);
+        if (mode == EPlayMode.NORMAL_MODE) Assert.True(r.Won, $"lost ({r.Reason})");
+        else Assert.Equal(BotResult.DeadNoRespawn, r.Reason);
     }
 
     [Fact]
