@@ -165,7 +165,12 @@ public class UpdateTreeController : Behaviour
             button.onClick.AddListener(() => OpenPanelTextTreeUpdate(id));
         }
         var icon = go.Transform.Find("Button/IconImage")?.GameObject.GetComponent<Image>();
-        if (icon is not null) icon.Sprite = SpriteLibrary.Get(UpdateTreeData.GetIconPath(tn.type));
+        if (icon is not null)
+        {
+            // By name, so a copy of the button (the tutorial's) shows the same icon.
+            icon.spriteName = UpdateTreeData.GetIconPath(tn.type);
+            icon.Sprite = SpriteLibrary.Get(icon.spriteName);
+        }
     }
 
     private void MakeLine(TreeLinePlan plan)
