@@ -58,6 +58,16 @@ public class BotPlayTests
         Assert.Equal($"{scene}: lost ({reason})", r.Line(scene));
     }
 
+    // A fence of spikes across the room with one gap: the straight way hurts, the route goes round.
+    [Fact]
+    public void A_visible_hazard_is_gone_round_and_the_ship_arrives_unhurt()
+    {
+        PlayerLife? life = null;
+        var r = BotPlay.Run("FixtureSpikeGap", EPlayMode.NORMAL_MODE, Seed, runtime => life = runtime.FindObjectOfType<PlayerLife>());
+        Assert.True(r.Won, $"lost ({r.Reason})");
+        Assert.Equal(life!.initialLifePoints, life.lifePoints);
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_way_twice()
     {
