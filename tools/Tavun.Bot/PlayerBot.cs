@@ -46,6 +46,8 @@ public sealed class PlayerBot : IInputSource
     private Goal _goal;
     private int _waypoint;
 
+    private GameButton? _button;
+    private double _onButtonSince = -1;
     private float _portalTime = -1;
     private int _modulesAtPortal = -1;
     private Action? _onPortal;
@@ -322,7 +324,7 @@ public sealed class PlayerBot : IInputSource
         {
             foreach (var b in _runtime.FindObjectsOfType<GameButton>())
             {
-                if (!b.GameObject.ActiveInHierarchy || b.TimeToRetrunIsRunning) continue;
+                if (!b.GameObject.ActiveInHierarchy || Pressed(b)) continue;
                 if (_pressed.TryGetValue(b, out var at) && now - at < 20) continue;
                 ConsiderOne(ref goal, ref best, map, p, b.GameObject, GoalKind.Button, "button " + b.Name);
             }
@@ -381,6 +383,9 @@ public sealed class PlayerBot : IInputSource
             best = limit;
         }
     }
+
+    // Away from where it started, or running back to it: a press has been taken.
+    private static bool Pressed(GameButton b) => b.TimeToRetrunIsRunning || b.switchableStatus != b.initial_switchableStatus;
 
     private List<GameObject> PickupsOn(string layerName)
     {
@@ -507,11 +512,23 @@ public sealed class PlayerBot : IInputSource
                 stop = d < ShootRange * 0.6f;
             }
         }
-        if (_goal.Kind == GoalKind.Button && target is not null && Vector2.Distance(Position(target.Transform), p) < 0.9f
-            && target.GetComponent<GameButton>() is { } button)
+        // A button is done once it has switched, or once the ship has sat on it a while for nothing
+        // (a press while it runs back is ignored).
+        if (_goal.Kind == GoalKind.Button && target is not null && target.GetComponent<GameButton>() is { } button)
         {
-            _pressed[button] = now;
-            _nextPlan = now;
+            if (button != _button)
+            {
+                _button = button;
+                _onButtonSince = -1;
+            }
+            bool on = Vector2.Distance(Position(target.Transform), p) < 0.5f;
+            if (on && _onButtonSince < 0) _onButtonSince = now;
+            if (Pressed(button) || (on && now - _onButtonSince > 1.5))
+            {
+                _pressed[button] = now;
+                _button = null;
+                _nextPlan = now;
+            }
         }
 
         // Danger: low on life with a foe close, or standing in something that hurts.
