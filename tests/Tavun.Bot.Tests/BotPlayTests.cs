@@ -1,4 +1,6 @@
+using Tavun.Game.Combat;
 using Tavun.Game.Core;
+using Tavun.Game.Levels;
 
 namespace Tavun.Bot.Tests;
 
@@ -29,11 +31,12 @@ public class BotPlayTests
     }
 
     [Fact]
-    public void The_list_of_scenes_to_win_holds_every_numbered_level_and_the_time_mode_where_there_is_one()
+    public void The_list_of_scenes_to_win_holds_every_numbered_level_the_time_mode_where_there_is_one_and_the_rooms_with_a_way_out()
     {
         var list = BotScenes.Winnable(["Startup", "Level_0", "Level_1", "Level_12", "Level_16", "LevelTest", "Level_X"]);
         Assert.Equal(
-            [("Level_0", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.TIME_MODE), ("Level_12", EPlayMode.NORMAL_MODE), ("Level_12", EPlayMode.TIME_MODE), ("Level_16", EPlayMode.NORMAL_MODE)],
+            [("Level_0", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.TIME_MODE), ("Level_12", EPlayMode.NORMAL_MODE), ("Level_12", EPlayMode.TIME_MODE),
+                ("Level_16", EPlayMode.NORMAL_MODE), ("LevelTest", EPlayMode.NORMAL_MODE)],
             list);
     }
 
@@ -55,6 +58,16 @@ public class BotPlayTests
         Assert.Equal($"{scene}: lost ({reason})", r.Line(scene));
     }
 
+    // A fence of spikes across the room with one gap: the straight way hurts, the route goes round.
+    [Fact]
+    public void A_visible_hazard_is_gone_round_and_the_ship_arrives_unhurt()
+    {
+        PlayerLife? life = null;
+        var r = BotPlay.Run("FixtureSpikeGap", EPlayMode.NORMAL_MODE, Seed, runtime => life = runtime.FindObjectOfType<PlayerLife>());
+        Assert.True(r.Won, $"lost ({r.Reason})");
+        Assert.Equal(life!.initialLifePoints, life.lifePoints);
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_way_twice()
     {
@@ -62,6 +75,23 @@ public class BotPlayTests
         var b = BotPlay.Run("Level_1", EPlayMode.NORMAL_MODE, 11);
         Assert.True(a.Won);
         Assert.Equal(a, b);
+    }
+
+    // The ship is destroyed as soon as the clock runs. With the price in hand the bot pays for the
+    // respawn and goes on to win; in time mode no respawn is offered.
+    [Theory]
+    [InlineData(EPlayMode.NORMAL_MODE)]
+    [InlineData(EPlayMode.TIME_MODE)]
+    public void A_death_is_followed_by_the_paid_respawn_and_without_one_the_play_is_lost(EPlayMode mode)
+    {
+        var r = BotPlay.Run("Level_1", mode, Seed, runtime =>
+        {
+            runtime.FindObjectOfType<LevelCanvasManager>()!.countBit = 500;
+            runtime.FindObjectOfType<PlayerManager>()!.playerLife!.ApplyDamage(1e6f, DamageType.DamageEffect.UNPREVENTABLE);
+        });
+        Assert.Equal(1, r.Deaths);
+        if (mode == EPlayMode.NORMAL_MODE) Assert.True(r.Won, $"lost ({r.Reason})");
+        else Assert.Equal(BotResult.DeadNoRespawn, r.Reason);
     }
 
     [Fact]

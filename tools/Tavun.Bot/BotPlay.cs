@@ -3,6 +3,7 @@ using Tavun.Engine.Hosting;
 using Tavun.Engine.Input;
 using Tavun.Engine.Services;
 using Tavun.Game.Core;
+using Tavun.Game.Levels;
 
 namespace Tavun.Bot;
 
@@ -14,7 +15,8 @@ public static class BotPlay
 {
     public const float FrameLength = 1f / 60f;
 
-    public static BotResult Run(string scene, EPlayMode mode, int seed)
+    /// <param name="onceStarted">A test's change to the scene once the level's clock runs (null: none).</param>
+    public static BotResult Run(string scene, EPlayMode mode, int seed, Action<Runtime>? onceStarted = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "tavun-bot", Guid.NewGuid().ToString("N"));
         try
@@ -24,7 +26,15 @@ public static class BotPlay
             var bot = Prepare(runtime, scene, mode);
             // Ten minutes of play at most, plus the slack the bot gives itself past its own limit.
             int limit = (int)((PlayerBot.NormalTimeLimit + 120) / FrameLength);
-            for (int i = 0; i < limit && bot.Result is null; i++) host.Frame();
+            for (int i = 0; i < limit && bot.Result is null; i++)
+            {
+                host.Frame();
+                if (onceStarted is not null && runtime.FindObjectOfType<GameLevelManager>() is { IsLevelTimeActive: true })
+                {
+                    onceStarted(runtime);
+                    onceStarted = null;
+                }
+            }
             return bot.Result ?? new BotResult(false, BotResult.OutOfTime, 0, bot.Deaths, 0, 0);
         }
         finally

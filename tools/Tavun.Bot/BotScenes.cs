@@ -12,7 +12,7 @@ namespace Tavun.Bot;
 public static partial class BotScenes
 {
     /// <summary>Rooms outside the numbered levels that the bot must win (normal mode).</summary>
-    public static readonly string[] Rooms = [];
+    public static readonly string[] Rooms = ["LevelTest", "FixtureSpikeGap", "FixtureButtonDoor"];
 
     /// <summary>Rooms the bot must lose, each with the reason it must give.</summary>
     public static readonly (string Scene, string Reason)[] Unwinnable =

@@ -8,6 +8,7 @@ using Tavun.Game.Core;
 using Tavun.Game.Enemies;
 using Tavun.Game.Hazards;
 using Tavun.Game.Levels;
+using Tavun.Game.Levels.Scripts;
 
 namespace Tavun.Bot;
 
@@ -37,7 +38,7 @@ public sealed class PlayerBot : IInputSource
     private readonly List<Vector3> _path = new();
     private readonly HashSet<long> _visited = new();
     private readonly Dictionary<GameButton, double> _pressed = new();
-    private readonly List<Enemy> _enemies = new();
+    private readonly List<GameObject> _enemies = new();
 
     private GameLevelManager? _level;
     private PlayerManager? _player;
@@ -45,6 +46,11 @@ public sealed class PlayerBot : IInputSource
     private Goal _goal;
     private int _waypoint;
 
+    private GameButton? _button;
+    private double _onButtonSince = -1;
+    private float _portalTime = -1;
+    private int _modulesAtPortal = -1;
+    private Action? _onPortal;
     private double _start = double.NaN, _nextPlan, _nextScan, _nextDialogue, _lastProgress, _diedAt;
     private double _checkAt, _unstickUntil, _waitSince = -1, _nextSprint;
     private Vector2 _checkPos, _unstickDir;
@@ -99,6 +105,12 @@ public sealed class PlayerBot : IInputSource
     {
         double now = _runtime.Time.Time;
         if (double.IsNaN(_start)) _start = _lastProgress = now;
+        if (_portalTime >= 0)
+        {
+            // Through a portal that does not end a level (a room that starts again): a win all the same.
+            Finish(true, "", _portalTime);
+            return;
+        }
         if (!FindParts()) return;
         var level = _level!;
         var player = _player!;
@@ -161,13 +173,29 @@ public sealed class PlayerBot : IInputSource
         if (level.LevelCanvas is { CanvasJoystickMovementDisabled: true, CanvasJoystickShootingDisabled: false }) _fire = true;
     }
 
-    private void Finish(bool won, string reason)
+    private void Finish(bool won, string reason, float levelTime = -1)
     {
         var level = _level;
         bool time = DataManager.Instance?.playMode.Value == EPlayMode.TIME_MODE;
-        int modules = level is null ? 0 : time ? level.ModulesTimeMode.Count : CountTaken();
+        int modules = level is null ? 0 : time ? level.ModulesTimeMode.Count : _modulesAtPortal >= 0 ? _modulesAtPortal : CountTaken();
         int bit = level?.LevelCanvas?.countBit ?? 0;
-        Result = new BotResult(won, reason, level?.LevelTime ?? 0, Deaths, modules, bit, time ? TimeLimit : 0);
+        Result = new BotResult(won, reason, levelTime >= 0 ? levelTime : level?.LevelTime ?? 0, Deaths, modules, bit, time ? TimeLimit : 0);
+    }
+
+    // Listens to every portal of the scene: entering one is the goal, whatever the portal then does.
+    private void WatchPortals()
+    {
+        _onPortal ??= () =>
+        {
+            if (_portalTime >= 0 || _level is null) return;
+            _portalTime = _level.LevelTime;
+            _modulesAtPortal = CountTaken();
+        };
+        foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
+        {
+            e.onEnter.RemoveListener(_onPortal);
+            e.onEnter.AddListener(_onPortal);
+        }
     }
 
     private int CountTaken()
@@ -217,11 +245,15 @@ public sealed class PlayerBot : IInputSource
         return (CountTaken() + level.ModulesTimeMode.Count, LiveEnemies().Count, doors, buttons, _visited.Count, portal);
     }
 
-    private List<Enemy> LiveEnemies()
+    // The foes standing: the scene's enemies, and what a room's exit waits on (a boss, the test room's drones).
+    private List<GameObject> LiveEnemies()
     {
         _enemies.Clear();
         foreach (var e in _runtime.FindObjectsOfType<Enemy>())
-            if (e.GameObject.ActiveInHierarchy && (e.life is null || e.life.lifePoints > 0)) _enemies.Add(e);
+            if (e.GameObject.ActiveInHierarchy && (e.life is null || e.life.lifePoints > 0)) _enemies.Add(e.GameObject);
+        foreach (var exit in _runtime.FindObjectsOfType<ArenaExit>())
+            foreach (var f in exit.fighters)
+                if (f is not null && EngineObject.Exists(f) && f.ActiveInHierarchy && !_enemies.Contains(f)) _enemies.Add(f);
         return _enemies;
     }
 
@@ -265,6 +297,7 @@ public sealed class PlayerBot : IInputSource
             _map?.Rescan();
             _nextScan = now + 1.0;
         }
+        WatchPortals();
         var map = _map;
         if (map is null) return;
         MarkHazards(map);
@@ -287,7 +320,7 @@ public sealed class PlayerBot : IInputSource
         // The way is shut: what could open it.
         if (goal.Kind == GoalKind.None)
         {
-            foreach (var e in LiveEnemies()) ConsiderOne(ref goal, ref best, map, p, e.GameObject, GoalKind.Fight, "enemy " + e.Name);
+            foreach (var e in LiveEnemies()) ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "enemy " + e.Name);
             foreach (var n in _runtime.FindObjectsOfType<Incubator>())
                 if (n.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, n.GameObject, GoalKind.Shoot, "nest");
         }
@@ -295,7 +328,7 @@ public sealed class PlayerBot : IInputSource
         {
             foreach (var b in _runtime.FindObjectsOfType<GameButton>())
             {
-                if (!b.GameObject.ActiveInHierarchy || b.TimeToRetrunIsRunning) continue;
+                if (!b.GameObject.ActiveInHierarchy || Pressed(b)) continue;
                 if (_pressed.TryGetValue(b, out var at) && now - at < 20) continue;
                 ConsiderOne(ref goal, ref best, map, p, b.GameObject, GoalKind.Button, "button " + b.Name);
             }
@@ -354,6 +387,9 @@ public sealed class PlayerBot : IInputSource
             best = limit;
         }
     }
+
+    // Away from where it started, or running back to it: a press has been taken.
+    private static bool Pressed(GameButton b) => b.TimeToRetrunIsRunning || b.switchableStatus != b.initial_switchableStatus;
 
     private List<GameObject> PickupsOn(string layerName)
     {
@@ -455,7 +491,7 @@ public sealed class PlayerBot : IInputSource
         foreach (var e in LiveEnemies())
         {
             var at = Position(e.Transform);
-            if (Vector2.Distance(at, p) < FireRange && InSight(p, at, e.GameObject))
+            if (Vector2.Distance(at, p) < FireRange && InSight(p, at, e))
             {
                 _fire = true;
                 break;
@@ -480,11 +516,23 @@ public sealed class PlayerBot : IInputSource
                 stop = d < ShootRange * 0.6f;
             }
         }
-        if (_goal.Kind == GoalKind.Button && target is not null && Vector2.Distance(Position(target.Transform), p) < 0.9f
-            && target.GetComponent<GameButton>() is { } button)
+        // A button is done once it has switched, or once the ship has sat on it a while for nothing
+        // (a press while it runs back is ignored).
+        if (_goal.Kind == GoalKind.Button && target is not null && target.GetComponent<GameButton>() is { } button)
         {
-            _pressed[button] = now;
-            _nextPlan = now;
+            if (button != _button)
+            {
+                _button = button;
+                _onButtonSince = -1;
+            }
+            bool on = Vector2.Distance(Position(target.Transform), p) < 0.5f;
+            if (on && _onButtonSince < 0) _onButtonSince = now;
+            if (Pressed(button) || (on && now - _onButtonSince > 1.5))
+            {
+                _pressed[button] = now;
+                _button = null;
+                _nextPlan = now;
+            }
         }
 
         // Danger: low on life with a foe close, or standing in something that hurts.

@@ -43,12 +43,11 @@ public sealed class AudioContentTests
     private static readonly HashSet<string> SharedChannel = new() { "DOOR_POWER_OFF", "MODULE_EFFECT", "TELEPORTING", "TELEPORT_FAIL" };
 
     [Fact]
-    public void The_content_files_read_without_errors_quickly()
+    public void The_content_files_read_without_errors()
     {
-        var bank = Bank.Value;
-        Assert.Empty(bank.Errors);
-        // Well under a second on a developer's machine; the bound leaves room for a slow CI box.
-        Assert.True(bank.BuildTime < TimeSpan.FromSeconds(2), $"built in {bank.BuildTime.TotalMilliseconds} ms");
+        // How long the build takes is measured by SoundBankBuildBench, not here: on a loaded machine
+        // running the suite in parallel a wall-clock bound fails for reasons that are not the bank's.
+        Assert.Empty(Bank.Value.Errors);
     }
 
     [Theory]
