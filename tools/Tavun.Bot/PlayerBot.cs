@@ -30,7 +30,6 @@ public sealed class PlayerBot : IInputSource
     public const float PlanInterval = 0.2f;
     public const float StuckLimit = 30f;
     public const float NormalTimeLimit = 600f;
-    public const float FireRange = 11f;
     public const float ShootRange = 8f;
     public const float ExploreCell = 3f;
 
@@ -47,6 +46,7 @@ public sealed class PlayerBot : IInputSource
     private int _waypoint;
 
     private GameButton? _button;
+    private Joystick? _joystick;
     private double _onButtonSince = -1;
     private float _portalTime = -1;
     private int _modulesAtPortal = -1;
@@ -150,7 +150,9 @@ public sealed class PlayerBot : IInputSource
         var p = Position(player.Transform);
         Visit(p);
         var signature = Signature(level);
-        if (signature != _signature)
+        // A dialogue, a staged intro or a camera showing something: the level holds the player, which
+        // is not being stuck.
+        if (signature != _signature || Held(level))
         {
             _signature = signature;
             _lastProgress = now;
@@ -242,6 +244,14 @@ public sealed class PlayerBot : IInputSource
     }
 
     // The foes standing: the scene's enemies, and what a room's exit waits on (a boss, the test room's drones).
+    private bool Held(GameLevelManager level)
+    {
+        var d = level.Dialogues;
+        if (d is not null && (d.DefaultDialogIsRunning() || d.isTyping)) return true;
+        _joystick ??= _runtime.Find(Joystick.ObjectName)?.GetComponent<Joystick>();
+        return _joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled;
+    }
+
     private List<GameObject> LiveEnemies()
     {
         _enemies.Clear();
@@ -483,16 +493,9 @@ public sealed class PlayerBot : IInputSource
     private void Steer(double now, Vector2 p, PlayerManager player)
     {
         var map = _map;
-        // Fire with automatic aim at any foe near by and in sight.
-        foreach (var e in LiveEnemies())
-        {
-            var at = Position(e.Transform);
-            if (Vector2.Distance(at, p) < FireRange && InSight(p, at, e))
-            {
-                _fire = true;
-                break;
-            }
-        }
+        // The trigger stays held, as a player holds fire: the automatic aim picks what is in reach.
+        _fire = true;
+        LiveEnemies();
 
         bool stop = false;
         var target = _goal.Target;
@@ -508,7 +511,6 @@ public sealed class PlayerBot : IInputSource
                     var dir = at - p;
                     _aim = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : Vector2.Zero;
                 }
-                else _fire = true;
                 stop = d < ShootRange * 0.6f;
             }
         }
