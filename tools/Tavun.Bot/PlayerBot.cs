@@ -32,6 +32,7 @@ public sealed class PlayerBot : IInputSource
     public const float NormalTimeLimit = 600f;
     public const float ShootRange = 8f;
     public const float ExploreCell = 3f;
+    public const float ModuleWait = 25f;
 
     private readonly Runtime _runtime;
     private readonly List<Vector3> _path = new();
@@ -48,6 +49,7 @@ public sealed class PlayerBot : IInputSource
     private GameButton? _button;
     private Joystick? _joystick;
     private double _onButtonSince = -1;
+    private double _modulesBlockedSince = -1;
     private float _portalTime = -1;
     private int _modulesAtPortal = -1;
     private Action? _onPortal;
@@ -315,11 +317,21 @@ public sealed class PlayerBot : IInputSource
 
         // A repair when hurt, then the modules, tokens near by and the portal.
         if (share < 0.6f) Consider(ref goal, ref best, map, p, PickupsOn(PlayerLife.InstantHealthLayer), GoalKind.Reach, "repair", 30f);
+        bool modulesLeft = false;
         if (goal.Kind == GoalKind.None)
             foreach (var m in _runtime.FindObjectsOfType<Module>())
-                if (!m.Taken && m.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, m.GameObject, GoalKind.Reach, "module " + m.moduleType);
+                if (!m.Taken && m.GameObject.ActiveInHierarchy)
+                {
+                    modulesLeft = true;
+                    ConsiderOne(ref goal, ref best, map, p, m.GameObject, GoalKind.Reach, "module " + m.moduleType);
+                }
+        // A module out of reach for now (behind a cycling hazard, a door still to open) is waited for
+        // a while before the portal is taken without it.
+        if (!modulesLeft || goal.Kind == GoalKind.Reach) _modulesBlockedSince = -1;
+        else if (_modulesBlockedSince < 0) _modulesBlockedSince = now;
+        bool portalAllowed = !modulesLeft || (_modulesBlockedSince >= 0 && now - _modulesBlockedSince > ModuleWait);
         if (goal.Kind == GoalKind.None) Consider(ref goal, ref best, map, p, PickupsOn("Upgrade"), GoalKind.Reach, "token", 20f);
-        if (goal.Kind == GoalKind.None)
+        if (goal.Kind == GoalKind.None && portalAllowed)
             foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
                 if (e.isActive && e.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, e.GameObject, GoalKind.Reach, "exit portal");
 
@@ -451,6 +463,14 @@ public sealed class PlayerBot : IInputSource
     private void MarkHazards(BotMap map)
     {
         map.ClearHazards();
+        // A shown portal pulls the ship in: while a module is still to take, its square is kept clear of.
+        if (_modulesBlockedSince < 0 && AnyModuleLeft())
+            foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
+                if (e.isActive && e.GameObject.ActiveInHierarchy)
+                {
+                    var c = Position(e.Transform);
+                    map.MarkHazard(c - new Vector2(2.5f), c + new Vector2(2.5f));
+                }
         int playerLayer = Layers.NameToLayer("Player");
         foreach (var damage in _runtime.FindObjectsOfType<Damage>())
         {
@@ -479,6 +499,13 @@ public sealed class PlayerBot : IInputSource
                 }
             }
         }
+    }
+
+    private bool AnyModuleLeft()
+    {
+        foreach (var m in _runtime.FindObjectsOfType<Module>())
+            if (!m.Taken && m.GameObject.ActiveInHierarchy) return true;
+        return false;
     }
 
     private static void Mark(BotMap map, Bounds2D b, float margin) => map.MarkHazard(b.Min - new Vector2(margin), b.Max + new Vector2(margin));
