@@ -39,6 +39,8 @@ public static class DesktopHost
             return 1;
         }
         runtime.ContentFolder = content;
+        // The sounds take longest to make: start them now, while the rest of the run is put together.
+        var sounds = Tavun.Game.Audio.SoundBank.Prefetch(content, runtime.DataFolder);
         Exception? setUpFailure = null;
         try
         {
@@ -64,6 +66,8 @@ public static class DesktopHost
             runtime.Log.Error($"The data folder '{runtime.DataFolder}' cannot be created: {e.Message}");
             return 1;
         }
+        // The run is real now: the sound cache may be written into the data folder.
+        _ = sounds.ContinueWith(t => t.Result.AllowCacheWrite(), TaskContinuationOptions.OnlyOnRanToCompletion);
         using var fileLog = new FileLogSink(Path.Combine(runtime.DataFolder, LogFileName));
         runtime.Log.AddSink(fileLog);
         runtime.Log.Info($"Data folder: {runtime.DataFolder}");
@@ -106,8 +110,8 @@ public static class DesktopHost
         // Back ends that the game reaches through engine systems (input, sound) join the runtime here,
         // before the first scene loads. The scene loads once the window exists, so what it builds can
         // already ask for the window's size.
-        using var sound = Audio.RaylibAudio.Open(runtime.Log);
-        Tavun.Engine.Audio.AudioSystem.Install(runtime, sound);
+        using var audio = Audio.RaylibAudio.Open(runtime.Log);
+        Tavun.Engine.Audio.AudioSystem.Install(runtime, audio);
         new Input.RaylibInput().Attach(runtime);
         var view = new Rendering.RaylibFrameView(runtime);
         phases.Mark("sound");
@@ -133,6 +137,7 @@ public static class DesktopHost
             {
                 phases.Mark("first frame");
                 runtime.Log.Info(phases.Report());
+                if (sounds.IsCompletedSuccessfully) runtime.Log.Info(sounds.Result.Describe());
             },
         };
         int code = loop.Run();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -381,6 +382,22 @@ internal sealed class ValueReader
     /// with a lower-case first letter: <c>loopFade</c> sets <c>LoopFade</c>. Components never take this path.
     /// </summary>
     private static PropertyInfo? DataProperty(Type type, string name)
+        => DataProperties.GetOrAdd((type, name), static key => FindDataProperty(key.Type, key.Name));
+
+    // Reflection answers never change for the process: asked once per type and name, not per record.
+    private static readonly ConcurrentDictionary<(Type Type, string Name), PropertyInfo?> DataProperties = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo[]> PublicMethods = new();
+
+    /// <summary>The public instance methods of that name (generic definitions left out).</summary>
+    private static MethodInfo[] MethodsNamed(Type type, string name) => PublicMethods.GetOrAdd((type, name), static key =>
+    {
+        var list = new List<MethodInfo>();
+        foreach (var m in key.Type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            if (m.Name == key.Name && !m.IsGenericMethodDefinition) list.Add(m);
+        return list.ToArray();
+    });
+
+    private static PropertyInfo? FindDataProperty(Type type, string name)
     {
         if (name.Length == 0 || typeof(Component).IsAssignableFrom(type)) return null;
         var upper = char.ToUpperInvariant(name[0]) + name[1..];
@@ -508,9 +525,8 @@ internal sealed class ValueReader
         int count = sender || argNode is not null ? 1 : 0;
         var named = new List<MethodInfo>();
         var fitting = new List<MethodInfo>();
-        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var m in MethodsNamed(type, methodName))
         {
-            if (m.Name != methodName || m.IsGenericMethodDefinition) continue;
             named.Add(m);
             if (m.GetParameters().Length == count) fitting.Add(m);
         }

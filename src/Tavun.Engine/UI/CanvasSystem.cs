@@ -242,9 +242,17 @@ public sealed class CanvasSystem : EngineSystem
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) g.Draw(ctx, r);
         }
-        if (go.GetComponent<RectMask>() is { Enabled: true })
+        var outer = clip;
+        bool masks = go.GetComponent<RectMask>() is { Enabled: true };
+        if (masks)
+        {
             clip = new Vector4(MathF.Max(clip.X, box.X), MathF.Max(clip.Y, box.Y), MathF.Min(clip.Z, box.Z), MathF.Min(clip.W, box.W));
+            // Texts and lines crossing the edge are cut by the back end; the culling above keeps what
+            // lies wholly outside from being sent at all.
+            painter.Clip(clip);
+        }
         for (int i = 0; i < t.ChildCount; i++) DrawTree(painter, t.GetChild(i), m, alpha, clip);
+        if (masks) painter.Clip(outer);
     }
 
     /// <summary>The output-space box around a transformed rectangle: (min x, min y, max x, max y).</summary>

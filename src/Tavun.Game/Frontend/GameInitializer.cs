@@ -51,6 +51,7 @@ public class GameInitializer : Behaviour
 
     protected override void Awake()
     {
+        EventSystem.For(Runtime);
         HalvornCanva?.SetActive(true);
         CanvasTavun?.SetActive(false);
         Panel_PrivacyPolicy_TermsConditions?.SetActive(false);

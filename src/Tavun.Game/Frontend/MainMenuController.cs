@@ -88,6 +88,9 @@ public partial class MainMenuController : Behaviour, IBitRewardAdCallback
     private bool _pulseRunning;
     private readonly WaitForSeconds _offlineWait = new(5f);
 
+    // The menu is worked by pointer, keys and pad from its first frame.
+    protected override void Awake() => EventSystem.For(Runtime);
+
     protected override void Start()
     {
         AudioManager.Instance?.PlayMusic(MusicFamily.MAINMENU);
