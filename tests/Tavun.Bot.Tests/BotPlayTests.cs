@@ -31,12 +31,12 @@ public class BotPlayTests
     }
 
     [Fact]
-    public void The_list_of_scenes_to_win_holds_every_numbered_level_in_both_modes_and_the_rooms_with_a_way_out()
+    public void The_list_of_scenes_to_win_holds_every_numbered_level_in_time_mode_where_it_has_one_and_the_rooms_with_a_way_out()
     {
-        var list = BotScenes.Winnable(["Startup", "Level_1", "Level_12", "LevelTest", "Level_X"]);
+        var list = BotScenes.Winnable(["Startup", "Level_0", "Level_1", "Level_8", "Level_12", "LevelTest", "Level_X"]);
         Assert.Equal(
-            [("Level_1", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.TIME_MODE), ("Level_12", EPlayMode.NORMAL_MODE), ("Level_12", EPlayMode.TIME_MODE),
-                ("LevelTest", EPlayMode.NORMAL_MODE)],
+            [("Level_0", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.NORMAL_MODE), ("Level_1", EPlayMode.TIME_MODE), ("Level_8", EPlayMode.NORMAL_MODE),
+                ("Level_12", EPlayMode.NORMAL_MODE), ("Level_12", EPlayMode.TIME_MODE), ("LevelTest", EPlayMode.NORMAL_MODE)],
             list);
     }
 

@@ -30,9 +30,9 @@ public sealed class PlayerBot : IInputSource
     public const float PlanInterval = 0.2f;
     public const float StuckLimit = 30f;
     public const float NormalTimeLimit = 600f;
-    public const float FireRange = 11f;
     public const float ShootRange = 8f;
     public const float ExploreCell = 3f;
+    public const float ModuleWait = 25f;
 
     private readonly Runtime _runtime;
     private readonly List<Vector3> _path = new();
@@ -46,6 +46,10 @@ public sealed class PlayerBot : IInputSource
     private Goal _goal;
     private int _waypoint;
 
+    private GameButton? _button;
+    private Joystick? _joystick;
+    private double _onButtonSince = -1;
+    private double _modulesBlockedSince = -1;
     private float _portalTime = -1;
     private int _modulesAtPortal = -1;
     private Action? _onPortal;
@@ -148,7 +152,9 @@ public sealed class PlayerBot : IInputSource
         var p = Position(player.Transform);
         Visit(p);
         var signature = Signature(level);
-        if (signature != _signature)
+        // A dialogue, a staged intro or a camera showing something: the level holds the player, which
+        // is not being stuck.
+        if (signature != _signature || Held(level))
         {
             _signature = signature;
             _lastProgress = now;
@@ -240,6 +246,14 @@ public sealed class PlayerBot : IInputSource
     }
 
     // The foes standing: the scene's enemies, and what a room's exit waits on (a boss, the test room's drones).
+    private bool Held(GameLevelManager level)
+    {
+        var d = level.Dialogues;
+        if (d is not null && (d.DefaultDialogIsRunning() || d.isTyping)) return true;
+        _joystick ??= _runtime.Find(Joystick.ObjectName)?.GetComponent<Joystick>();
+        return _joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled;
+    }
+
     private List<GameObject> LiveEnemies()
     {
         _enemies.Clear();
@@ -303,11 +317,21 @@ public sealed class PlayerBot : IInputSource
 
         // A repair when hurt, then the modules, tokens near by and the portal.
         if (share < 0.6f) Consider(ref goal, ref best, map, p, PickupsOn(PlayerLife.InstantHealthLayer), GoalKind.Reach, "repair", 30f);
+        bool modulesLeft = false;
         if (goal.Kind == GoalKind.None)
             foreach (var m in _runtime.FindObjectsOfType<Module>())
-                if (!m.Taken && m.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, m.GameObject, GoalKind.Reach, "module " + m.moduleType);
+                if (!m.Taken && m.GameObject.ActiveInHierarchy)
+                {
+                    modulesLeft = true;
+                    ConsiderOne(ref goal, ref best, map, p, m.GameObject, GoalKind.Reach, "module " + m.moduleType);
+                }
+        // A module out of reach for now (behind a cycling hazard, a door still to open) is waited for
+        // a while before the portal is taken without it.
+        if (!modulesLeft || goal.Kind == GoalKind.Reach) _modulesBlockedSince = -1;
+        else if (_modulesBlockedSince < 0) _modulesBlockedSince = now;
+        bool portalAllowed = !modulesLeft || (_modulesBlockedSince >= 0 && now - _modulesBlockedSince > ModuleWait);
         if (goal.Kind == GoalKind.None) Consider(ref goal, ref best, map, p, PickupsOn("Upgrade"), GoalKind.Reach, "token", 20f);
-        if (goal.Kind == GoalKind.None)
+        if (goal.Kind == GoalKind.None && portalAllowed)
             foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
                 if (e.isActive && e.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, e.GameObject, GoalKind.Reach, "exit portal");
 
@@ -322,7 +346,7 @@ public sealed class PlayerBot : IInputSource
         {
             foreach (var b in _runtime.FindObjectsOfType<GameButton>())
             {
-                if (!b.GameObject.ActiveInHierarchy || b.TimeToRetrunIsRunning) continue;
+                if (!b.GameObject.ActiveInHierarchy || Pressed(b)) continue;
                 if (_pressed.TryGetValue(b, out var at) && now - at < 20) continue;
                 ConsiderOne(ref goal, ref best, map, p, b.GameObject, GoalKind.Button, "button " + b.Name);
             }
@@ -382,6 +406,9 @@ public sealed class PlayerBot : IInputSource
         }
     }
 
+    // Away from where it started, or running back to it: a press has been taken.
+    private static bool Pressed(GameButton b) => b.TimeToRetrunIsRunning || b.switchableStatus != b.initial_switchableStatus;
+
     private List<GameObject> PickupsOn(string layerName)
     {
         var list = new List<GameObject>();
@@ -436,6 +463,14 @@ public sealed class PlayerBot : IInputSource
     private void MarkHazards(BotMap map)
     {
         map.ClearHazards();
+        // A shown portal pulls the ship in: while a module is still to take, its square is kept clear of.
+        if (_modulesBlockedSince < 0 && AnyModuleLeft())
+            foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
+                if (e.isActive && e.GameObject.ActiveInHierarchy)
+                {
+                    var c = Position(e.Transform);
+                    map.MarkHazard(c - new Vector2(2.5f), c + new Vector2(2.5f));
+                }
         int playerLayer = Layers.NameToLayer("Player");
         foreach (var damage in _runtime.FindObjectsOfType<Damage>())
         {
@@ -466,6 +501,13 @@ public sealed class PlayerBot : IInputSource
         }
     }
 
+    private bool AnyModuleLeft()
+    {
+        foreach (var m in _runtime.FindObjectsOfType<Module>())
+            if (!m.Taken && m.GameObject.ActiveInHierarchy) return true;
+        return false;
+    }
+
     private static void Mark(BotMap map, Bounds2D b, float margin) => map.MarkHazard(b.Min - new Vector2(margin), b.Max + new Vector2(margin));
 
     // ---- steering and firing ----
@@ -478,16 +520,9 @@ public sealed class PlayerBot : IInputSource
     private void Steer(double now, Vector2 p, PlayerManager player)
     {
         var map = _map;
-        // Fire with automatic aim at any foe near by and in sight.
-        foreach (var e in LiveEnemies())
-        {
-            var at = Position(e.Transform);
-            if (Vector2.Distance(at, p) < FireRange && InSight(p, at, e))
-            {
-                _fire = true;
-                break;
-            }
-        }
+        // The trigger stays held, as a player holds fire: the automatic aim picks what is in reach.
+        _fire = true;
+        LiveEnemies();
 
         bool stop = false;
         var target = _goal.Target;
@@ -503,15 +538,26 @@ public sealed class PlayerBot : IInputSource
                     var dir = at - p;
                     _aim = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : Vector2.Zero;
                 }
-                else _fire = true;
                 stop = d < ShootRange * 0.6f;
             }
         }
-        if (_goal.Kind == GoalKind.Button && target is not null && Vector2.Distance(Position(target.Transform), p) < 0.9f
-            && target.GetComponent<GameButton>() is { } button)
+        // A button is done once it has switched, or once the ship has sat on it a while for nothing
+        // (a press while it runs back is ignored).
+        if (_goal.Kind == GoalKind.Button && target is not null && target.GetComponent<GameButton>() is { } button)
         {
-            _pressed[button] = now;
-            _nextPlan = now;
+            if (button != _button)
+            {
+                _button = button;
+                _onButtonSince = -1;
+            }
+            bool on = Vector2.Distance(Position(target.Transform), p) < 0.5f;
+            if (on && _onButtonSince < 0) _onButtonSince = now;
+            if (Pressed(button) || (on && now - _onButtonSince > 1.5))
+            {
+                _pressed[button] = now;
+                _button = null;
+                _nextPlan = now;
+            }
         }
 
         // Danger: low on life with a foe close, or standing in something that hurts.

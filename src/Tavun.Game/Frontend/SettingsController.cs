@@ -270,11 +270,23 @@ public class SettingsController : Behaviour
         if (SprintYPositionCanvasGroup is not null) SprintYPositionCanvasGroup.ignoreParentGroups = false;
     }
 
+    // The level's dash button goes where the preview shows it. It moves with its charge gauges (the
+    // group they share), and the preview's place is taken on screen, since the two are laid out apart.
     private void MoveLevelSprintButton()
     {
         if (levelCanvasManager is null || SprintPointerRectTransform is null) return;
-        var p = SprintPointerRectTransform.anchoredPosition;
-        levelCanvasManager.setSprintPosition(p.X, p.Y);
+        var button = levelCanvasManager.GetSprintButton();
+        var group = button?.Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        var space = group?.Transform.Parent;
+        if (button is null || group is null || space is null)
+        {
+            var p = SprintPointerRectTransform.anchoredPosition;
+            levelCanvasManager.setSprintPosition(p.X, p.Y);
+            return;
+        }
+        var delta = space.InverseTransformPoint(SprintPointerRectTransform.Transform.Position)
+                    - space.InverseTransformPoint(button.Transform.Position);
+        group.AnchoredPosition3D = group.anchoredPosition + new System.Numerics.Vector3(delta.X, delta.Y, 0f);
     }
 
     // ---- the rest ----

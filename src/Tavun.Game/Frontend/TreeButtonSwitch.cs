@@ -40,6 +40,7 @@ public class TreeButtonSwitch : Behaviour
             updateTreeController.ReloadTreeUpdate();
             updateTreeController.BitCountUpdate();
             updateTreeController.ClosePanelTextTreeUpdate();
+            updateTreeController.PlayBought();
         }
         dm.SaveGlobalVariable();
     }

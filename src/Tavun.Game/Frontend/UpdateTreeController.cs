@@ -4,6 +4,7 @@ using Tavun.Engine.Localisation;
 using Tavun.Engine.Rendering;
 using Tavun.Engine.Tweens;
 using Tavun.Engine.UI;
+using Tavun.Game.Audio;
 using Tavun.Game.Core;
 
 namespace Tavun.Game.Frontend;
@@ -376,6 +377,7 @@ public class UpdateTreeController : Behaviour
         dm.Bit -= node.price;
         BitCountUpdate();
         dm.SaveGlobalVariable();
+        PlayBought();
         if (purchaseEffect is not null && contentPanel is not null)
         {
             var fx = Runtime.Instantiate(purchaseEffect, contentPanel.Transform);
@@ -388,6 +390,11 @@ public class UpdateTreeController : Behaviour
         ClosePanelTextTreeUpdate();
         ReloadTreeUpdate();
     }
+
+    /// <summary>The chime of a bought upgrade or a moved branch.</summary>
+    public void PlayBought() => AudioManager.Instance?.PlaySound(BoughtSound, SoundFamily.UI);
+
+    public const string BoughtSound = "UPGRADE_BOUGHT";
 
     // ---- snap ----
 

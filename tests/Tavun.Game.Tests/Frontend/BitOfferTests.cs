@@ -44,6 +44,7 @@ public sealed class BitOfferTests
     }, services: s =>
     {
         s.Network.IsReachable = online;
+        s.CreateAdsManager(); // the start-up scene's, kept for the run
         WallClock.For(s.Runtime).Source = () => now;
     });
 

@@ -33,8 +33,9 @@ public sealed class MenuNavigationTests
         Assert.Equal(2, carousel.CurrentPage);
         Assert.Equal(2, rig.Menu.activeLevel!.levelNumber);
 
-        // While the settings are open the arrows belong to the panel.
-        rig.Settings.SwitchSettingsPanel();
+        // Escape on the cards opens the settings; while they are open the arrows belong to the panel.
+        Tap(rig, Key.Escape);
+        Assert.True(rig.Settings.IsOpen);
         Tap(rig, Key.Left);
         rig.Host.RunFor(0.5f);
         Assert.Equal(2, carousel.CurrentPage);

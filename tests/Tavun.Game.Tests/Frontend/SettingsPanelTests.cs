@@ -130,4 +130,27 @@ public sealed class SettingsPanelTests
         Assert.Equal(3, opened.Count);
         Assert.All(opened, o => Assert.StartsWith("http", o.Arg));
     }
+
+    [Fact]
+    public void In_a_level_the_panel_pauses_through_the_level_and_the_dash_button_goes_where_the_preview_shows_it()
+    {
+        using var rig = new MenuRig(dm => { MenuRig.Completed(dm, 2, ModuleType.BLUE); dm.IdsTreeNodeComplete.Add(10); }, "LevelTest");
+        rig.Host.Frames(3);
+        var s = rig.Settings;
+        Assert.NotNull(s.levelCanvasManager);
+        s.SwitchSettingsPanel();
+        Assert.True(s.levelCanvasManager!.IsPaused);
+        Assert.Equal(0f, rig.Runtime.Time.TimeScale);
+        Assert.True(s.HomeButton!.ActiveSelf);
+        s.SprintXPositionSlider!.Value = 1f;
+        s.SprintYPositionSlider!.Value = 1f;
+        var button = s.levelCanvasManager.GetSprintButton()!.Transform.Position;
+        var preview = s.SprintPointerRectTransform!.Transform.Position;
+        Assert.Equal(preview.X, button.X, 1);
+        Assert.Equal(preview.Y, button.Y, 1);
+        s.SwitchSettingsPanel();
+        Assert.False(s.levelCanvasManager.IsPaused);
+        Assert.Equal(1f, rig.Runtime.Time.TimeScale);
+        Assert.Empty(rig.Errors());
+    }
 }
