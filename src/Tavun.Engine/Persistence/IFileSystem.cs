@@ -10,6 +10,9 @@ public interface IFileSystem
 
     byte[] ReadAllBytes(string path);
 
+    /// <summary>The file's size in bytes.</summary>
+    long Length(string path) => new FileInfo(path).Length;
+
     void CreateDirectory(string path);
 
     /// <summary>Writes the whole file and flushes it to the disk before returning.</summary>

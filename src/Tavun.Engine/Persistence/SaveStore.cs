@@ -18,6 +18,12 @@ public sealed class SaveStore
     /// <summary>The facility's folder under the data folder.</summary>
     public const string FolderName = "saves";
 
+    /// <summary>
+    /// Larger than any profile can grow: a file past it is damage (or not the game's), set aside
+    /// without being read, so one stray huge file cannot exhaust memory at start-up.
+    /// </summary>
+    public const long MaxFileBytes = 16L << 20;
+
     /// <summary>Damaged copies kept per root; older ones are deleted.</summary>
     public const int KeptDamagedCopies = 3;
 
@@ -53,7 +59,7 @@ public sealed class SaveStore
     public bool IsEmpty(string root)
     {
         var path = PathOf(root);
-        return _files.FileExists(path) && ReadText(path).Length == 0;
+        return _files.FileExists(path) && ReadText(path) is { Length: 0 };
     }
 
     /// <summary>Why the last commit failed (file and reason), or null when the last one succeeded.</summary>
@@ -69,7 +75,11 @@ public sealed class SaveStore
         var path = PathOf(root);
         var document = new JsonObject();
         var text = ReadText(path);
-        if (!string.IsNullOrEmpty(text))
+        if (text is null)
+        {
+            MoveAside(root, path);
+        }
+        else if (text.Length > 0)
         {
             try
             {
@@ -89,7 +99,8 @@ public sealed class SaveStore
     {
         ArgumentNullException.ThrowIfNull(settings);
         var text = ReadText(PathOf(root));
-        if (string.IsNullOrEmpty(text)) throw new SaveFileException("Root does not exist");
+        if (text is null) throw new SaveFileException("Deserialisation failed");
+        if (text.Length == 0) throw new SaveFileException("Root does not exist");
         return new SaveReader(root, SaveCodec.Decode(text, settings));
     }
 
@@ -123,12 +134,13 @@ public sealed class SaveStore
         LastWriteFailure = null;
     }
 
-    /// <summary>The file's text with whitespace and a BOM trimmed; empty when there is no file.</summary>
-    private string ReadText(string path)
+    /// <summary>The file's text with whitespace and a BOM trimmed; empty when there is no file, null when it is too large to be one.</summary>
+    private string? ReadText(string path)
     {
         try
         {
             if (!_files.FileExists(path)) return "";
+            if (_files.Length(path) > MaxFileBytes) return null;
             var bytes = _files.ReadAllBytes(path);
             return SaveCodec.Trim(System.Text.Encoding.UTF8.GetString(bytes));
         }

@@ -42,10 +42,12 @@ public sealed class PhysicsSettingsFile : IContentChecked
         }
         if (!string.Equals(settings.LayerName(7), "Player", StringComparison.Ordinal))
             check?.Error("layers", "layer 7 must be named \"Player\"");
-        for (int i = 0; i < ignore.Count; i++)
+        // A section written as "~" (or left empty) is an empty one, not a reason to fail.
+        var pairs = ignore ?? new List<List<string>>();
+        for (int i = 0; i < pairs.Count; i++)
         {
-            var pair = ignore[i];
-            if (pair.Count != 2)
+            var pair = pairs[i];
+            if (pair is null || pair.Count != 2 || pair[0] is null || pair[1] is null)
             {
                 check?.Error("ignore", "each entry of 'ignore' must be a pair [LayerA, LayerB]", i);
                 continue;
@@ -59,14 +61,14 @@ public sealed class PhysicsSettingsFile : IContentChecked
             int item = 0;
             foreach (var (name, partners) in meetOnly)
             {
-                int a = Resolve(settings, name);
+                int a = name is null ? -1 : Resolve(settings, name);
                 if (a < 0) check?.Error("meetOnly", $"unknown layer '{name}'", item);
                 else
                 {
                     uint meets = 0;
                     foreach (var partner in partners ?? new List<string>())
                     {
-                        int b = Resolve(settings, partner);
+                        int b = partner is null ? -1 : Resolve(settings, partner);
                         if (b < 0) check?.Error("meetOnly", $"unknown layer '{partner}'", item);
                         else meets |= 1u << b;
                     }
@@ -76,8 +78,9 @@ public sealed class PhysicsSettingsFile : IContentChecked
                 item++;
             }
         }
-        if (!(navigation.maxNearestNodeDistance > 0)) check?.Error("navigation", "maxNearestNodeDistance must be a positive number");
-        else settings.MaxNearestNodeDistance = navigation.maxNearestNodeDistance;
+        var nav = navigation ?? new NavigationSettings();
+        if (!(nav.maxNearestNodeDistance > 0)) check?.Error("navigation", "maxNearestNodeDistance must be a positive number");
+        else settings.MaxNearestNodeDistance = nav.maxNearestNodeDistance;
         return settings;
     }
 

@@ -307,3 +307,45 @@ public sealed class SaveStoreTests : IDisposable
         using var _ = JsonDocument.Parse(json);
     }
 }
+
+public sealed class SaveStoreSizeTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavun-tests", Guid.NewGuid().ToString("N"));
+    private readonly SaveSettings _settings = new("TavunTestPassword0123456789abcdefghijklmnopqrstuvw", "TestSalt12345");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_file_too_large_to_be_a_save_is_refused_unread_and_set_aside()
+    {
+        var store = new SaveStore(_folder);
+        Directory.CreateDirectory(_folder);
+        using (var f = File.Create(store.PathOf("P"))) f.SetLength(SaveStore.MaxFileBytes + 1);
+
+        Assert.Equal("Deserialisation failed", Assert.Throws<SaveFileException>(() => store.OpenReader("P", _settings)).Message);
+        Assert.False(store.IsEmpty("P"));
+        store.OpenWriter("P", _settings).Commit();
+        Assert.Single(store.DamagedCopies("P"));
+    }
+
+    [Fact]
+    public void A_document_that_unpacks_past_the_limit_is_refused()
+    {
+        // Valid layers around a document of zeros that gzip squeezes to almost nothing.
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (int i = 0; i <= SaveCodec.MaxDocumentBytes >> 20; i++) gzip.Write(zeros);
+        }
+        using var aes = System.Security.Cryptography.Aes.Create();
+        aes.Key = _settings.Key;
+        var inner = System.Text.Encoding.UTF8.GetBytes(Convert.ToBase64String(packed.ToArray()));
+        var text = Convert.ToBase64String(aes.EncryptCbc(inner, _settings.IV, System.Security.Cryptography.PaddingMode.PKCS7));
+
+        Assert.Equal("Deserialisation failed", Assert.Throws<SaveFileException>(() => SaveCodec.Decode(text, _settings)).Message);
+    }
+}

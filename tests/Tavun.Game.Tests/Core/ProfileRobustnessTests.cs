@@ -175,3 +175,24 @@ public sealed class ProfileRobustnessTests
         Assert.DoesNotContain(host.LogSink.Lines, l => l.Message.Contains(ProfileHost.Password, StringComparison.Ordinal));
     }
 }
+
+public sealed class ProfileNumberRangeTests
+{
+    [Theory]
+    [InlineData("SprintXPosition", "1e39")]
+    [InlineData("GlobalVFXVolume", "-1e39")]
+    [InlineData("PlayTime", "1e400")]
+    [InlineData("Bit", "2147483648")]
+    public void A_number_too_large_for_its_field_keeps_the_default_and_later_saves_work(string key, string number)
+    {
+        using var p = new ProfileHost();
+        p.WriteProfileJson($"{{\"Bit\":5,\"{key}\":{number}}}");
+        var dm = p.CreateDataManager();
+        dm.SaveGlobalVariable();
+
+        Assert.False(p.HasError("Failed to save"), string.Join("\n", p.Log.Lines));
+        var json = p.ReadProfileJson();
+        Assert.DoesNotContain("Infinity", json);
+        Assert.True(float.IsFinite(dm.SprintXPosition) && float.IsFinite(dm.GlobalVFXVolume) && double.IsFinite(dm.PlayTime));
+    }
+}
