@@ -149,6 +149,8 @@ public sealed class PlayerBot : IInputSource
             _nextPlan = now;
         }
 
+        // While the level holds the sticks (a lesson, a briefing) a player only waits: not stuck.
+        if (level.LevelCanvas is { CanvasJoystickMovementDisabled: true }) _lastProgress = now;
         var p = Position(player.Transform);
         Visit(p);
         var signature = Signature(level);
@@ -171,6 +173,8 @@ public sealed class PlayerBot : IInputSource
             Plan(now, p);
         }
         Steer(now, p, player);
+        // Only the gun is live (the tutorial's shooting lesson waits for a shot): fire it.
+        if (level.LevelCanvas is { CanvasJoystickMovementDisabled: true, CanvasJoystickShootingDisabled: false }) _fire = true;
     }
 
     private void Finish(bool won, string reason, float levelTime = -1)
