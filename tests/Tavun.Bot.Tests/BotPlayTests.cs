@@ -12,8 +12,22 @@ public class BotPlayTests
     public static TheoryData<string, EPlayMode> Winnable()
     {
         var data = new TheoryData<string, EPlayMode>();
-        foreach (var (scene, mode) in BotScenes.Winnable(BotScenes.InContent())) data.Add(scene, mode);
+        foreach (var (scene, mode) in BotScenes.Winnable(BotScenes.InContent()))
+            if (!BotScenes.IsPending(scene, mode)) data.Add(scene, mode);
         return data;
+    }
+
+    [Fact]
+    public void A_pending_play_is_still_lost_and_its_scene_still_there()
+    {
+        var scenes = BotScenes.InContent();
+        foreach (var (scene, mode, why) in BotScenes.Pending)
+        {
+            Assert.Contains(scene, scenes);
+            var r = BotPlay.Run(scene, mode, Seed);
+            Assert.False(r.Won && (mode != EPlayMode.TIME_MODE || r.GameTime < r.Target),
+                $"{scene} in {mode} is won now ({why}): take it off the pending list");
+        }
     }
 
     [Theory]

@@ -21,10 +21,10 @@ public static class BotReport
         foreach (var (scene, mode) in BotScenes.Winnable(BotScenes.InContent()))
         {
             var r = BotPlay.Run(scene, mode, seed);
-            if (!r.Won) lost++;
+            if (!r.Won && !BotScenes.IsPending(scene, mode)) lost++;
             string target = mode == EPlayMode.TIME_MODE && r.Target > 0 ? r.Target.ToString("0", CultureInfo.InvariantCulture) : "–";
             sb.Append(CultureInfo.InvariantCulture, $"| {scene} | {(mode == EPlayMode.TIME_MODE ? "time" : "normal")} | ")
-              .Append(r.Won ? "won" : "lost (" + r.Reason + ")")
+              .Append(r.Won ? "won" : "lost (" + r.Reason + ")" + (BotScenes.IsPending(scene, mode) ? ", pending" : ""))
               .AppendLine(CultureInfo.InvariantCulture, $" | {r.GameTime:0.0} | {target} | {r.Deaths} | {r.Modules} | {r.Bit} |");
             Console.WriteLine(r.Line(scene) + (mode == EPlayMode.TIME_MODE ? " [time]" : ""));
         }

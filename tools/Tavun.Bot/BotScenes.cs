@@ -15,6 +15,20 @@ public static partial class BotScenes
     /// <summary>Rooms outside the numbered levels that the bot must win (normal mode).</summary>
     public static readonly string[] Rooms = ["LevelTest", "FixtureSpikeGap", "FixtureButtonDoor"];
 
+    /// <summary>
+    /// Plays the bot does not win yet, each with what it does instead: they are played and shown as
+    /// lost in the report, not failed on. The list may only shrink: a test fails as soon as one is won
+    /// or its scene is gone, so an entry is taken out the day the bot (or the level) is mended.
+    /// </summary>
+    public static readonly (string Scene, EPlayMode Mode, string Why)[] Pending = [];
+
+    public static bool IsPending(string scene, EPlayMode mode)
+    {
+        foreach (var p in Pending)
+            if (p.Scene == scene && p.Mode == mode) return true;
+        return false;
+    }
+
     /// <summary>Rooms the bot must lose, each with the reason it must give.</summary>
     public static readonly (string Scene, string Reason)[] Unwinnable =
     [
