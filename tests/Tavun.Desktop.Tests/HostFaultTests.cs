@@ -117,6 +117,23 @@ public sealed class HostFaultTests : IDisposable
         Assert.True(lettering > 200, $"no notice on screen ({lettering} pixels of its lettering)");
     }
 
+    [WindowedFact]
+    public void The_log_of_a_whole_run_holds_no_save_password_salt_or_key()
+    {
+        using var display = DisplayServer.Start();
+        var run = GameProcess.Run(new[] { "--data-dir", Data, "--scene", "LevelTest", "--frames", "240" }, display.Display);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // A second start reads the profile the first one saved.
+        run = GameProcess.Run(new[] { "--data-dir", Data, "--frames", "60" }, display.Display);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var secrets = Tavun.Tests.Shared.SaveSecrets.Of(Tavun.Engine.Hosting.ContentLocator.Find()!);
+        var lines = File.ReadAllLines(Log).Concat(File.ReadAllLines(Log + ".old")).Concat(run.Output.Split('\n')).Concat(run.Errors.Split('\n'));
+        var leaks = Tavun.Tests.Shared.SaveSecrets.LeaksIn(lines, secrets);
+        Assert.True(leaks.Count == 0, string.Join("\n", leaks));
+        Assert.True(File.Exists(Profile));
+    }
+
     [Fact]
     public void A_key_tapped_between_two_frames_counts_as_pressed()
     {
