@@ -106,7 +106,7 @@ public class Level1PlayTests
         player.GetComponent<Tavun.Engine.Physics.Rigidbody2D>()!.Position = new Vector2(portal.X, portal.Y);
         Assert.True(rig.Host.RunUntil(() => rig.Canvas.EndLevelPanelReady, 60 * 20));
         Assert.True(rig.Hud("EndLevelPanel/PanelExitRestart/RestartLevelButton").ActiveSelf);
-        Assert.False(rig.Hud("EndLevelPanel/PanelNextLevel/NextLevelButton").ActiveSelf); // level 2 is not built yet
+        Assert.True(rig.Hud("EndLevelPanel/PanelNextLevel/NextLevelButton").ActiveSelf); // level 2 is in the build
 
         rig.Canvas.GoToHome();
         Assert.True(rig.Hud("EndLevelPanel").ActiveSelf); // no menu yet: the panel stays, a warning is logged
