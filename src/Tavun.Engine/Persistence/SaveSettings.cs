@@ -81,7 +81,10 @@ public sealed class SaveSettings
                 errors.Add($"{error.File}:{error.Line}:{error.Column}: {Unquoted(error.Message)}");
             throw new SaveFileException($"Save settings unreadable: {string.Join("; ", errors)}");
         }
-        return new SaveSettings(file.password!, file.salt!);
+        // A document that is a bare null (such as a lone tag) reads as an empty record no check has seen.
+        if (file.password is null) throw new SaveFileException($"Save settings unreadable: {path}: 'password' is missing");
+        if (file.salt is null) throw new SaveFileException($"Save settings unreadable: {path}: 'salt' is missing");
+        return new SaveSettings(file.password, file.salt);
     }
 
     /// <summary>

@@ -84,9 +84,11 @@ public sealed class ReaderFuzzTests
                 }
                 catch (SaveFileException e)
                 {
-                    // A refusal never quotes the key material it could not use.
+                    // A refusal never quotes the key material it could not use. A comment holds none
+                    // (the file's own comments share words with the messages).
                     foreach (var line in saveText.Split('\n'))
                     {
+                        if (line.TrimStart().StartsWith('#')) continue;
                         var value = line.Contains(':') ? line[(line.IndexOf(':') + 1)..].Trim().Trim('"') : "";
                         if (value.Length >= 8) Assert.DoesNotContain(value, e.Message);
                     }
