@@ -13,7 +13,8 @@ internal static class BenchContent
 {
     public const string Generated = "Generated150";
 
-    public static string Create()
+    /// <summary>The copy, with <see cref="Generated"/> and any further scenes given as name and text.</summary>
+    public static string Create(params (string Name, string Yaml)[] extra)
     {
         var source = ContentLocator.Find() ?? throw new DirectoryNotFoundException("content folder not found");
         var folder = Path.Combine(Path.GetTempPath(), "tavun-bench", Guid.NewGuid().ToString("N"));
@@ -26,6 +27,11 @@ internal static class BenchContent
         var index = Path.Combine(folder, "scenes", "index.yaml");
         File.AppendAllText(index, $"  - {Generated}: {Generated}.yaml\n");
         File.WriteAllText(Path.Combine(folder, "scenes", Generated + ".yaml"), Scene());
+        foreach (var (name, yaml) in extra)
+        {
+            File.AppendAllText(index, $"  - {name}: {name}.yaml\n");
+            File.WriteAllText(Path.Combine(folder, "scenes", name + ".yaml"), yaml);
+        }
         return folder;
     }
 

@@ -74,6 +74,9 @@ public class EnemyBench
         Console.WriteLine($"// {Mode}: {enemies.Count} enemies, {scene.RootObjects.Count} top-level objects");
     }
 
+    /// <summary>The fight's run, for the level-sized case of <c>--physics-stress</c>.</summary>
+    internal HeadlessHost Host => _host;
+
     [Benchmark]
     public void Frame() => _host.Frame(1f / 60f);
 

@@ -46,6 +46,9 @@ public sealed class DesktopLoop
     /// </summary>
     public float? FixedFrameLength { get; init; }
 
+    /// <summary>Runs once the first frame has been presented (the host reports its start-up then).</summary>
+    public Action? AfterFirstFrame { get; init; }
+
     /// <summary>Frames the runtime has been stepped through.</summary>
     public int FramesRun { get; private set; }
 
@@ -56,6 +59,7 @@ public sealed class DesktopLoop
         int appliedRate = int.MinValue;
         double last = _clock.Now;
         bool paused = false;
+        bool firstFrameReported = false;
         try
         {
             while (!_window.ShouldClose && !_runtime.IsQuitting)
@@ -93,6 +97,11 @@ public sealed class DesktopLoop
                     }
                 }
                 _window.EndFrame();
+                if (FramesRun == 1 && !firstFrameReported)
+                {
+                    firstFrameReported = true;
+                    AfterFirstFrame?.Invoke();
+                }
             }
         }
         catch (Exception e)

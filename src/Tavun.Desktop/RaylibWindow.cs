@@ -41,7 +41,7 @@ public sealed class RaylibWindow : IGameWindow, IDisposable
         return window;
     }
 
-    public bool ShouldClose => _stopRequested || Raylib.WindowShouldClose();
+    public bool ShouldClose => _stopRequested || X11Errors.WindowLost || Raylib.WindowShouldClose();
 
     public bool IsMinimised => Raylib.IsWindowMinimized();
 

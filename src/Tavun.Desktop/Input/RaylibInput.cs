@@ -20,6 +20,7 @@ public sealed class RaylibInput : IInputSource
     private const int Pad = 0;
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
     private static readonly RlGamepadButton[] PadMap = BuildPadMap();
+    private static readonly int[] EngineKeyOf = BuildReverseKeyMap();
 
     /// <summary>Makes this the run's input source.</summary>
     public void Attach(Runtime runtime) => InputSystem.For(runtime).Source = this;
@@ -57,6 +58,9 @@ public sealed class RaylibInput : IInputSource
             raw.KeysDown[k] = Raylib.IsKeyDown(key);
             raw.KeysPressed[k] = Raylib.IsKeyPressed(key);
         }
+        // The held-key state only shows a key still down when the window is polled, so a tap pressed
+        // and released between two frames would be lost; the window's queue of presses keeps each one.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) MarkPressed(raw, code);
 
         raw.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
         if (raw.GamepadConnected)
@@ -74,6 +78,14 @@ public sealed class RaylibInput : IInputSource
             raw.LeftTrigger = raw.RightTrigger = 0;
             Array.Clear(raw.GamepadDown);
         }
+    }
+
+    /// <summary>Counts a press the window reported (a Raylib key code) as this frame's press of the engine key.</summary>
+    public static void MarkPressed(RawInput raw, int raylibKey)
+    {
+        if (raylibKey <= 0 || raylibKey >= EngineKeyOf.Length) return;
+        int k = EngineKeyOf[raylibKey];
+        if (k != 0) raw.KeysPressed[k] = true;
     }
 
     public void Vibrate(int milliseconds, float amplitude)
@@ -105,6 +117,16 @@ public sealed class RaylibInput : IInputSource
         map[(int)EngineKey.Tab] = KeyboardKey.Tab;
         map[(int)EngineKey.Backspace] = KeyboardKey.Backspace;
         return map;
+    }
+
+    private static int[] BuildReverseKeyMap()
+    {
+        int size = 0;
+        foreach (var key in KeyMap) size = Math.Max(size, (int)key + 1);
+        var reverse = new int[size];
+        for (int k = 1; k < KeyMap.Length; k++)
+            if (KeyMap[k] != KeyboardKey.Null) reverse[(int)KeyMap[k]] = k;
+        return reverse;
     }
 
     private static RlGamepadButton[] BuildPadMap()

@@ -77,7 +77,7 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>Letter spacing the renderer and its measurer agree on.</summary>
-    internal static float Spacing(float size) => MathF.Max(1f, size / 10f);
+    internal static float Spacing(float size) => GameFont.Spacing(size);
 
     private void TextShape(in DrawCommand c)
     {
@@ -86,7 +86,7 @@ public sealed unsafe partial class RaylibRenderer
         if (size < 2f) return;
         SetBlend(RlBlend.Alpha);
         RaylibTextMeasurer.Encode(s, _text);
-        var font = Raylib.GetFontDefault();
+        var font = GameFont.Font;
         fixed (byte* p = _text)
         {
             float spacing = Spacing(size);

@@ -81,7 +81,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public float BloomThreshold { get; set; } = 0.45f;
 
     /// <summary>Puts Raylib's font metrics into the run, so engine-side layout measures what is drawn.</summary>
-    public void Attach(Runtime runtime) => RenderSystem.For(runtime).TextMeasurer = new RaylibTextMeasurer();
+    public void Attach(Runtime runtime)
+    {
+        GameFont.Load(runtime.ContentFolder);
+        RenderSystem.For(runtime).TextMeasurer = new RaylibTextMeasurer();
+    }
 
     /// <summary>
     /// Builds and draws the run's frame, inside its own BeginDrawing/EndDrawing. With a path, the
@@ -253,7 +257,26 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             case DrawKind.Quads:
                 if (c.Blend == EngineBlend.Additive) QuadRun(list, in c);
                 break;
+            case DrawKind.Clip: ClipTo(in c); break;
         }
+    }
+
+    // The interface's mask: a GL scissor over the box, in window pixels with the origin at the top.
+    private void ClipTo(in DrawCommand c)
+    {
+        Flush();
+        if (c.A == 0f)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var a = Px(c.Position);
+        var b = Px(c.Position + c.Scale);
+        int x = (int)MathF.Floor(MathF.Min(a.X, b.X));
+        int y = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
+        int w = (int)MathF.Ceiling(MathF.Abs(b.X - a.X));
+        int h = (int)MathF.Ceiling(MathF.Abs(b.Y - a.Y));
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
     private void DrawSolidPart(DrawList list, in DrawCommand c)
@@ -269,6 +292,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             case DrawKind.Rect: RectShape(in c); break;
             case DrawKind.Circle: CircleShape(in c); break;
             case DrawKind.Text: TextShape(in c); break;
+            case DrawKind.Clip: ClipTo(in c); break;
             case DrawKind.TileMap:
                 // The map under everything is already on screen from the floor layer.
                 if (c.Ref is TileMapDrawData map && !ReferenceEquals(map, _bakedMap)) TileMapInView(map);
@@ -327,6 +351,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        GameFont.Unload();
         if (_rtWidth > 0)
         {
             Raylib.UnloadRenderTexture(_bloomQuarter);

@@ -15,7 +15,7 @@ internal sealed unsafe class RaylibTextMeasurer : ITextMeasurer
         if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
         int n = Encode(text, _buffer);
         fixed (byte* p = _buffer)
-            return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)p, size, RaylibRenderer.Spacing(size));
+            return Raylib.MeasureTextEx(GameFont.Font, (sbyte*)p, size, RaylibRenderer.Spacing(size));
     }
 
     /// <summary>UTF-8 with a terminating zero, cut to the buffer.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -381,6 +382,22 @@ internal sealed class ValueReader
     /// with a lower-case first letter: <c>loopFade</c> sets <c>LoopFade</c>. Components never take this path.
     /// </summary>
     private static PropertyInfo? DataProperty(Type type, string name)
+        => DataProperties.GetOrAdd((type, name), static key => FindDataProperty(key.Type, key.Name));
+
+    // Reflection answers never change for the process: asked once per type and name, not per record.
+    private static readonly ConcurrentDictionary<(Type Type, string Name), PropertyInfo?> DataProperties = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo[]> PublicMethods = new();
+
+    /// <summary>The public instance methods of that name (generic definitions left out).</summary>
+    private static MethodInfo[] MethodsNamed(Type type, string name) => PublicMethods.GetOrAdd((type, name), static key =>
+    {
+        var list = new List<MethodInfo>();
+        foreach (var m in key.Type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            if (m.Name == key.Name && !m.IsGenericMethodDefinition) list.Add(m);
+        return list.ToArray();
+    });
+
+    private static PropertyInfo? FindDataProperty(Type type, string name)
     {
         if (name.Length == 0 || typeof(Component).IsAssignableFrom(type)) return null;
         var upper = char.ToUpperInvariant(name[0]) + name[1..];
@@ -508,9 +525,8 @@ internal sealed class ValueReader
         int count = sender || argNode is not null ? 1 : 0;
         var named = new List<MethodInfo>();
         var fitting = new List<MethodInfo>();
-        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var m in MethodsNamed(type, methodName))
         {
-            if (m.Name != methodName || m.IsGenericMethodDefinition) continue;
             named.Add(m);
             if (m.GetParameters().Length == count) fitting.Add(m);
         }
@@ -534,14 +550,48 @@ internal sealed class ValueReader
             Fail(senderNode!, $"{type.Name}.{methodName}({Describe(fitting[0].GetParameters()[0].ParameterType)}) can't take the sender, a {owner.GetType().Name}");
             return null;
         }
-        if (fitting.Count > 1)
+        var method = fitting.Count == 1 ? fitting[0] : ChooseOverload(fitting, argNode!);
+        if (method is null)
         {
-            Fail(methodNode!, $"{type.Name}.{methodName} has several one-argument forms; a wired call needs exactly one");
+            Fail(methodNode!, $"{type.Name}.{methodName} has several one-argument forms and none takes this argument alone");
             return null;
         }
-        var method = fitting[0];
         if (!TryRead(argNode!, method.GetParameters()[0].ParameterType, null, owner, out var arg)) return null;
         return new WiredListener((Component)targetComponent!, method, ListenerArgument.Fixed, arg);
+    }
+
+    // Several one-argument forms (LoadLevel(int) beside LoadLevel(string)): the argument as written
+    // picks one. A scalar that reads as a number, a truth value or an enum name goes to that form; any
+    // other scalar goes to the text form. Two forms the argument fits equally well are refused.
+    private static MethodInfo? ChooseOverload(List<MethodInfo> forms, YamlNode arg)
+    {
+        if (arg is not YamlScalarNode scalar || scalar.Value is null) return null;
+        var text = scalar.Value;
+        bool quoted = scalar.Style is YamlDotNet.Core.ScalarStyle.SingleQuoted or YamlDotNet.Core.ScalarStyle.DoubleQuoted;
+        MethodInfo? exact = null, asText = null;
+        int exactCount = 0;
+        foreach (var m in forms)
+        {
+            var p = m.GetParameters()[0].ParameterType;
+            if (p == typeof(string)) { asText = m; continue; }
+            if (quoted) continue;
+            if (ScalarFits(text, p)) { exact = m; exactCount++; }
+        }
+        if (exactCount == 1) return exact;
+        if (exactCount == 0) return asText;
+        return null;
+    }
+
+    private static bool ScalarFits(string text, Type type)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (type == typeof(int)) return int.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out _);
+        if (type == typeof(long)) return long.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out _);
+        if (type == typeof(float) || type == typeof(double))
+            return double.TryParse(text, System.Globalization.NumberStyles.Float, inv, out _);
+        if (type == typeof(bool)) return text is "true" or "false";
+        if (type.IsEnum) return Array.IndexOf(Enum.GetNames(type), text) >= 0;
+        return false;
     }
 
     // ---- wording ----

@@ -25,13 +25,23 @@ internal static class YamlText
     public static YamlNode? Parse(string text, string file, List<ContentError> errors)
     {
         var stream = new YamlStream();
+        var parser = new Parser(new StringReader(text));
         try
         {
-            stream.Load(new StringReader(text));
+            stream.Load(parser);
         }
         catch (YamlException e)
         {
             errors.Add(new ContentError(file, Line(e.Start), Column(e.Start), $"is not valid YAML: {Inner(e)}"));
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or FormatException or OverflowException or InvalidCastException)
+        {
+            // The YAML library lets a few of its own failures out as plain exceptions (a duplicate
+            // anchor, a tag on the wrong node, …): still a file that is not valid YAML, at the place
+            // the parser had reached.
+            var at = parser.Current?.Start ?? Mark.Empty;
+            errors.Add(new ContentError(file, Line(at), Column(at), $"is not valid YAML: {e.Message}"));
             return null;
         }
         if (stream.Documents.Count == 0)

@@ -17,6 +17,14 @@ public sealed class SceneRegistry
         _builders[name] = build;
     }
 
+    /// <summary>Takes a scene out of the build (a test of what the game does when one is missing).</summary>
+    public bool Remove(string name)
+    {
+        if (!_builders.Remove(name)) return false;
+        _order.Remove(name);
+        return true;
+    }
+
     /// <summary>Exact, case-sensitive test.</summary>
     public bool Exists(string? name) => name is not null && _builders.ContainsKey(name);
 

@@ -87,6 +87,10 @@ public sealed class InputSystem : EngineSystem
     public Vector2 LeftStick { get; private set; }
     /// <summary>Right stick, y up, dead zone applied (the shooting stick on a pad).</summary>
     public Vector2 RightStick { get; private set; }
+    /// <summary>-1, 0 or 1 on the frame the left stick is pushed past half way left or right (a menu step).</summary>
+    public int LeftStickStepX { get; private set; }
+    /// <summary>-1, 0 or 1 on the frame the left stick is pushed past half way down or up.</summary>
+    public int LeftStickStepY { get; private set; }
     public float LeftTrigger { get; private set; }
     public float RightTrigger { get; private set; }
     public bool GetGamepadButton(GamepadButton b) => _pad[(int)b];
@@ -146,7 +150,10 @@ public sealed class InputSystem : EngineSystem
         Array.Copy(_pad, _padPrev, _pad.Length);
         GamepadConnected = raw.GamepadConnected;
         bool pad = raw.GamepadConnected && raw.Focused;
+        var stickBefore = LeftStick;
         LeftStick = pad ? DeadZone(new Vector2(raw.LeftStick.X, -raw.LeftStick.Y)) : Vector2.Zero;
+        LeftStickStepX = StickStep(stickBefore.X, LeftStick.X);
+        LeftStickStepY = StickStep(stickBefore.Y, LeftStick.Y);
         RightStick = pad ? DeadZone(new Vector2(raw.RightStick.X, -raw.RightStick.Y)) : Vector2.Zero;
         LeftTrigger = pad ? Math.Clamp(raw.LeftTrigger, 0f, 1f) : 0f;
         RightTrigger = pad ? Math.Clamp(raw.RightTrigger, 0f, 1f) : 0f;
@@ -156,6 +163,15 @@ public sealed class InputSystem : EngineSystem
         VerticalAxis = KeyAxis(Key.S, Key.Down, Key.W, Key.Up, LeftStick.Y);
 
         if (resized) ScreenResized?.Invoke(w, h);
+    }
+
+    // A step when the stick crosses half way out from nearer the centre, so holding it steps once.
+    private static int StickStep(float before, float now)
+    {
+        const float Half = 0.5f;
+        if (now >= Half && before < Half) return 1;
+        if (now <= -Half && before > -Half) return -1;
+        return 0;
     }
 
     private float KeyAxis(Key neg1, Key neg2, Key pos1, Key pos2, float stick)

@@ -134,6 +134,9 @@ public sealed class PathAgent : Behaviour
             _path.Clear();
             return;
         }
+        // Room for a path across the whole graph, reserved at the first search: a list that grew
+        // later would allocate in the middle of a chase, the first time the agent's path got longer.
+        _path.EnsureCapacity(graph.Width + graph.Height);
         _hasPath = graph.FindPath(Transform.Position, destination, traversableTags, tagPenalties, pf.MaxNearestNodeDistance, _path, out _complete);
         if (_hasPath && _path.Count > 1)
         {

@@ -10,6 +10,9 @@ public interface IFileSystem
 
     byte[] ReadAllBytes(string path);
 
+    /// <summary>The file's size in bytes.</summary>
+    long Length(string path) => new FileInfo(path).Length;
+
     void CreateDirectory(string path);
 
     /// <summary>Writes the whole file and flushes it to the disk before returning.</summary>
@@ -19,4 +22,7 @@ public interface IFileSystem
     void Move(string from, string to);
 
     void Delete(string path);
+
+    /// <summary>The files directly in a folder (full paths); none when the folder does not exist.</summary>
+    IEnumerable<string> ListFiles(string folder);
 }

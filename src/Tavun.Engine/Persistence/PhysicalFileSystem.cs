@@ -22,4 +22,7 @@ public sealed class PhysicalFileSystem : IFileSystem
     public void Move(string from, string to) => File.Move(from, to, overwrite: true);
 
     public void Delete(string path) => File.Delete(path);
+
+    public IEnumerable<string> ListFiles(string folder)
+        => Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>();
 }

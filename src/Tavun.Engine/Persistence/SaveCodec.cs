@@ -15,6 +15,9 @@ public static class SaveCodec
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>The largest document a file may unpack to.</summary>
+    public const int MaxDocumentBytes = 64 << 20;
+
     public static string Encode(JsonObject document, SaveSettings settings)
         => EncodeText(document.ToJsonString(SaveJson.Options), settings);
 
@@ -60,7 +63,13 @@ public static class SaveCodec
         using var packed = new MemoryStream(Convert.FromBase64String(t1));
         using var gzip = new GZipStream(packed, CompressionMode.Decompress);
         using var plain = new MemoryStream();
-        gzip.CopyTo(plain);
+        // A few bytes of gzip can stand for gigabytes: stop well past any real profile.
+        var buffer = new byte[81920];
+        for (int read; (read = gzip.Read(buffer, 0, buffer.Length)) > 0;)
+        {
+            if (plain.Length + read > MaxDocumentBytes) throw new InvalidDataException("The document is larger than any save file holds");
+            plain.Write(buffer, 0, read);
+        }
         return Strict.GetString(plain.ToArray());
     }
 

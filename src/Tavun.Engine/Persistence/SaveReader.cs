@@ -42,9 +42,13 @@ public sealed class SaveReader
         try
         {
             var value = node is null ? default : node.Deserialize<T>(SaveJson.Options);
+            // A number too large for its field reads as infinity, which no save can write again:
+            // taken, it would make every later save of the profile fail. What cannot be written
+            // back is refused here, like any value of the wrong form.
+            if (value is not null) _ = JsonSerializer.SerializeToUtf8Bytes(value, SaveJson.Options);
             return value!;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException or ArgumentException)
         {
             throw new SaveFileException($"Key '{key}' holds a value of the wrong form", e);
         }

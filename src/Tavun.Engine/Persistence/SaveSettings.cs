@@ -75,9 +75,37 @@ public sealed class SaveSettings
         }
         catch (ContentException e)
         {
-            throw new SaveFileException($"Save settings unreadable: {string.Join("; ", e.Errors)}");
+            // The reader quotes what it found; in this file that may be the key material itself.
+            var errors = new List<string>(e.Errors.Count);
+            foreach (var error in e.Errors)
+                errors.Add($"{error.File}:{error.Line}:{error.Column}: {Unquoted(error.Message)}");
+            throw new SaveFileException($"Save settings unreadable: {string.Join("; ", errors)}");
         }
-        return new SaveSettings(file.password!, file.salt!);
+        // A document that is a bare null (such as a lone tag) reads as an empty record no check has seen.
+        if (file.password is null) throw new SaveFileException($"Save settings unreadable: {path}: 'password' is missing");
+        if (file.salt is null) throw new SaveFileException($"Save settings unreadable: {path}: 'salt' is missing");
+        return new SaveSettings(file.password, file.salt);
+    }
+
+    /// <summary>
+    /// The message with the settings' own key names kept and everything from the first other quoted
+    /// text on hidden (what the file holds there may be the key material, quotes and all).
+    /// </summary>
+    private static string Unquoted(string message)
+    {
+        int from = 0;
+        while (true)
+        {
+            int quote = message.IndexOfAny(new[] { '\'', '"' }, from);
+            if (quote < 0) return message;
+            var rest = message.AsSpan(quote);
+            if (rest.StartsWith("'password'") || rest.StartsWith("'salt'"))
+            {
+                from = quote + message.IndexOf('\'', quote + 1) - quote + 1;
+                continue;
+            }
+            return message[..quote] + "(value hidden)";
+        }
     }
 
     internal static bool IsValidPassword(string password) => password.Length == PasswordLength && IsLettersAndDigits(password);

@@ -30,5 +30,15 @@ public sealed class CircleCollider2D : Collider2D
 
     protected internal override bool ShapeDataChanged() => _builtRadius != radius;
 
+    // A circle orbiting inside its body (the ring of shots round the ship) keeps its fixture: only
+    // its centre moves, which spares a fixture rebuild, and its garbage, every step.
+    internal override bool TryPlaceInBody(in ShapeFrame frame)
+    {
+        if (Fixtures.Count != 1 || Fixtures[0].Shape is not CircleShape circle) return false;
+        if (frame.RadiusScale != BuiltFrame.RadiusScale) return false;
+        circle.Position = frame.Apply(offset).ToAether();
+        return true;
+    }
+
     protected internal override void RememberShapeData() => _builtRadius = radius;
 }

@@ -11,8 +11,8 @@ namespace Tavun.Engine.Physics;
 /// A shape on an object. It belongs to the nearest <see cref="Rigidbody2D"/> on its object or above
 /// it; with none it is a static shape that follows its own transform. Its layer is its object's layer.
 /// Solid colliders push and report collisions; triggers only report overlaps. Contacts go to the
-/// <see cref="ICollisionReceiver"/> and <see cref="ITriggerReceiver"/> components of its object and
-/// of its body's object.
+/// <see cref="ICollisionReceiver"/> and <see cref="ITriggerReceiver"/> components of its object, of
+/// its body's object, and of any object between the two whose receiver is an <see cref="IChildContactReceiver"/>.
 /// </summary>
 public abstract class Collider2D : Component
 {
@@ -188,6 +188,12 @@ public abstract class Collider2D : Component
 
     /// <summary>Remembers the shape data the fixtures were built from.</summary>
     protected internal virtual void RememberShapeData() { }
+
+    /// <summary>
+    /// Moves the built fixtures to a new placement in the body without rebuilding them, when the shape
+    /// allows it (a circle only moves). False means a rebuild is needed.
+    /// </summary>
+    internal virtual bool TryPlaceInBody(in ShapeFrame frame) => false;
 
     /// <summary>Whether a ray starting at a point should pass over this fixture (it starts inside the collider).</summary>
     internal virtual bool RayStartsInside(Fixture fixture, ref AVec origin)

@@ -323,13 +323,20 @@ internal sealed class ContactTracker
                 else p.EnteredB = true;
             }
         }
-        if (selfThere) Dispatch(go, in note);
+        if (selfThere) Dispatch(go, in note, false);
         // A child collider switched off or removed still ends its contacts for the body it belonged to.
         var bodyGo = self.LastRigidbody?.GameObject;
-        if (bodyGo is not null && bodyGo != go && bodyGo.ActiveInHierarchy && !bodyGo.IsDestroying && !bodyGo.IsDestroyed) Dispatch(bodyGo, in note);
+        if (bodyGo == go) return;
+        // The objects between the collider and its body hear the note only when they ask for it.
+        for (var t = go.Transform.Parent; t is not null && t.GameObject != bodyGo; t = t.Parent)
+        {
+            var between = t.GameObject;
+            if (between.ActiveInHierarchy && !between.IsDestroying && !between.IsDestroyed) Dispatch(between, in note, true);
+        }
+        if (bodyGo is not null && bodyGo.ActiveInHierarchy && !bodyGo.IsDestroying && !bodyGo.IsDestroyed) Dispatch(bodyGo, in note, false);
     }
 
-    private void Dispatch(GameObject go, in Note note)
+    private void Dispatch(GameObject go, in Note note, bool askingOnly)
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -337,6 +344,7 @@ internal sealed class ContactTracker
             if (!go.ActiveInHierarchy || go.IsDestroying) return; // a receiver switched its own object off
             var comp = comps[i];
             if (comp.IsDestroyed || comp.IsDestroying) continue;
+            if (askingOnly && comp is not IChildContactReceiver) continue;
             try
             {
                 if (note.Trigger)

@@ -3,11 +3,14 @@ using Tavun.Engine.Content;
 
 namespace Tavun.Engine.Physics;
 
-/// <summary>settings/physics.yaml as written: layer names by number, the pairs that never meet, the path-finding reach.</summary>
+/// <summary>settings/physics.yaml as written: layer names by number, the pairs that never meet, the layers that meet only a few, the path-finding reach.</summary>
 public sealed class PhysicsSettingsFile : IContentChecked
 {
     public Dictionary<string, string?>? layers;
     public List<List<string>> ignore = new();
+
+    /// <summary>A layer that meets only the layers listed for it (and no other, itself included).</summary>
+    public Dictionary<string, List<string>>? meetOnly;
     public NavigationSettings navigation = new();
 
     /// <summary>The path-finding part of the file.</summary>
@@ -39,10 +42,12 @@ public sealed class PhysicsSettingsFile : IContentChecked
         }
         if (!string.Equals(settings.LayerName(7), "Player", StringComparison.Ordinal))
             check?.Error("layers", "layer 7 must be named \"Player\"");
-        for (int i = 0; i < ignore.Count; i++)
+        // A section written as "~" (or left empty) is an empty one, not a reason to fail.
+        var pairs = ignore ?? new List<List<string>>();
+        for (int i = 0; i < pairs.Count; i++)
         {
-            var pair = ignore[i];
-            if (pair.Count != 2)
+            var pair = pairs[i];
+            if (pair is null || pair.Count != 2 || pair[0] is null || pair[1] is null)
             {
                 check?.Error("ignore", "each entry of 'ignore' must be a pair [LayerA, LayerB]", i);
                 continue;
@@ -51,8 +56,31 @@ public sealed class PhysicsSettingsFile : IContentChecked
             if (a < 0 || b < 0) check?.Error("ignore", $"unknown layer '{(a < 0 ? pair[0] : pair[1])}'", i);
             else settings.SetLayersCollide(a, b, false);
         }
-        if (!(navigation.maxNearestNodeDistance > 0)) check?.Error("navigation", "maxNearestNodeDistance must be a positive number");
-        else settings.MaxNearestNodeDistance = navigation.maxNearestNodeDistance;
+        if (meetOnly is not null)
+        {
+            int item = 0;
+            foreach (var (name, partners) in meetOnly)
+            {
+                int a = name is null ? -1 : Resolve(settings, name);
+                if (a < 0) check?.Error("meetOnly", $"unknown layer '{name}'", item);
+                else
+                {
+                    uint meets = 0;
+                    foreach (var partner in partners ?? new List<string>())
+                    {
+                        int b = partner is null ? -1 : Resolve(settings, partner);
+                        if (b < 0) check?.Error("meetOnly", $"unknown layer '{partner}'", item);
+                        else meets |= 1u << b;
+                    }
+                    for (int b = 0; b < 32; b++)
+                        if ((meets & (1u << b)) == 0) settings.SetLayersCollide(a, b, false);
+                }
+                item++;
+            }
+        }
+        var nav = navigation ?? new NavigationSettings();
+        if (!(nav.maxNearestNodeDistance > 0)) check?.Error("navigation", "maxNearestNodeDistance must be a positive number");
+        else settings.MaxNearestNodeDistance = nav.maxNearestNodeDistance;
         return settings;
     }
 

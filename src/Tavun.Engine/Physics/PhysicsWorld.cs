@@ -301,9 +301,34 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         return Vector2.DistanceSquared(new Vector2(p.X, p.Y), h.LastPosition) > 1e-12f || MathF.Abs(h.Transform.Rotation - h.LastRotation) > 1e-5f;
     }
 
-    private bool NeedsRebuild(Collider2D c, BodyHandle h) =>
-        c.Dirty || c.isTrigger != c.BuiltTrigger || c.offset != c.BuiltOffset || c.ShapeDataChanged()
-        || !FrameOf(c, h).NearlyEquals(c.BuiltFrame);
+    private bool NeedsRebuild(Collider2D c, BodyHandle h)
+    {
+        if (c.Dirty || c.isTrigger != c.BuiltTrigger || c.offset != c.BuiltOffset || c.ShapeDataChanged()) return true;
+        var frame = FrameOf(c, h);
+        if (frame.NearlyEquals(c.BuiltFrame)) return false;
+        // Only moved inside a body that Aether steps: the shape follows in place. An awake body has its
+        // broad-phase boxes brought up to date by the step itself.
+        if (!c.TryPlaceInBody(frame)) return true;
+        c.BuiltFrame = frame;
+        RefreshProxies(c, h);
+        return false;
+    }
+
+    // The broad phase keeps a box per fixture; a shape moved in place must move its box too, or
+    // queries and trigger passes would look where it was.
+    private void RefreshProxies(Collider2D c, BodyHandle h)
+    {
+        h.Body.GetTransform(out ATransform xf);
+        foreach (var f in c.Fixtures)
+        {
+            for (int i = 0; i < f.ProxyCount; i++)
+            {
+                ref var proxy = ref f.Proxies[i];
+                f.Shape.ComputeAABB(out proxy.AABB, ref xf, proxy.ChildIndex);
+                _broadPhase.MoveProxy(proxy.ProxyId, ref proxy.AABB, AVec.Zero);
+            }
+        }
+    }
 
     private BodyHandle? FindBody(Collider2D c)
     {

@@ -18,4 +18,10 @@ public enum DrawKind : byte
     Light,
     /// <summary>A tile map (<see cref="DrawCommand.Ref"/> is its <see cref="TileMapDrawData"/>).</summary>
     TileMap,
+    /// <summary>
+    /// From here on, only the box from <see cref="DrawCommand.Position"/> (minimum corner) over
+    /// <see cref="DrawCommand.Scale"/> (size) is drawn into; <see cref="DrawCommand.A"/> 0 lifts the cut.
+    /// The interface sets it over a mask's children and back after them.
+    /// </summary>
+    Clip,
 }

@@ -150,6 +150,24 @@ public sealed class DrawList
         return ref c;
     }
 
+    /// <summary>Cuts what follows to a box (minimum corner, size) of the list's units; see <see cref="DrawKind.Clip"/>.</summary>
+    public ref DrawCommand Clip(Vector2 min, Vector2 size)
+    {
+        ref var c = ref Add(DrawKind.Clip);
+        c.Position = min;
+        c.Scale = size;
+        c.A = 1f;
+        return ref c;
+    }
+
+    /// <summary>Lifts the cut set by <see cref="Clip"/>.</summary>
+    public ref DrawCommand Unclip()
+    {
+        ref var c = ref Add(DrawKind.Clip);
+        c.A = 0f;
+        return ref c;
+    }
+
     /// <summary>A rectangle centred on <paramref name="centre"/>; a corner radius above 0 rounds it.</summary>
     public ref DrawCommand Rect(Vector2 centre, Vector2 size, Color fill, Color outline = default, float outlineWidth = 0f, float cornerRadius = 0f, float rotation = 0f)
     {

@@ -208,6 +208,9 @@ public sealed class CanvasSystem : EngineSystem
     /// <summary>Draws every active screen-space canvas (or world-space ones) through a painter.</summary>
     public void Draw(IUiPainter painter, bool worldSpace = false)
     {
+        // Canvases of a scene loaded at the end of this frame join the list after the late phase sorted it:
+        // without this the new level's HUD would cover the loading screen for one frame.
+        SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -239,9 +242,17 @@ public sealed class CanvasSystem : EngineSystem
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed) g.Draw(ctx, r);
         }
-        if (go.GetComponent<RectMask>() is { Enabled: true })
+        var outer = clip;
+        bool masks = go.GetComponent<RectMask>() is { Enabled: true };
+        if (masks)
+        {
             clip = new Vector4(MathF.Max(clip.X, box.X), MathF.Max(clip.Y, box.Y), MathF.Min(clip.Z, box.Z), MathF.Min(clip.W, box.W));
+            // Texts and lines crossing the edge are cut by the back end; the culling above keeps what
+            // lies wholly outside from being sent at all.
+            painter.Clip(clip);
+        }
         for (int i = 0; i < t.ChildCount; i++) DrawTree(painter, t.GetChild(i), m, alpha, clip);
+        if (masks) painter.Clip(outer);
     }
 
     /// <summary>The output-space box around a transformed rectangle: (min x, min y, max x, max y).</summary>

@@ -19,6 +19,13 @@ internal sealed class DrawListPainter : IUiPainter
     public void Text(string text, Vector2 anchor, float size, Color color, int horizontalAlign) =>
         List?.Text(text, anchor, size, color, horizontalAlign < 0 ? TextAlign.Left : horizontalAlign > 0 ? TextAlign.Right : TextAlign.Center);
 
+    public void Clip(Vector4 box)
+    {
+        if (List is null) return;
+        if (float.IsInfinity(box.X) || box.X == float.MinValue) List.Unclip();
+        else List.Clip(new Vector2(box.X, box.Y), new Vector2(MathF.Max(0f, box.Z - box.X), MathF.Max(0f, box.W - box.Y)));
+    }
+
     public void Sprite(VectorSprite sprite, Vector2 position, float rotation, Vector2 size, Color tint)
     {
         if (List is null) return;

@@ -21,4 +21,11 @@ public interface IUiPainter
 
     /// <summary>A sprite fitted into a box of <paramref name="size"/> output units at a pose.</summary>
     void Sprite(VectorSprite sprite, Vector2 position, float rotation, Vector2 size, Color tint);
+
+    /// <summary>
+    /// Cuts everything painted from now on to a box (min x, min y, max x, max y), so what crosses a
+    /// mask's edge is cut exactly; a box with infinite sides lifts the cut. A painter that cannot cut
+    /// ignores it (the interface still leaves out what lies wholly outside).
+    /// </summary>
+    void Clip(Vector4 box) { }
 }

@@ -36,11 +36,13 @@ internal sealed class InputSystemUiInput : IUiInput
     public bool SubmitPressed => _input.GetKeyDown(Key.Enter) || _input.GetGamepadButtonDown(GamepadButton.South);
     public bool NextPressed => _input.GetKeyDown(Key.Tab);
 
-    public int HorizontalStep =>
+    public int HorizontalStep => Math.Clamp(
         (_input.GetKeyDown(Key.Right) || _input.GetGamepadButtonDown(GamepadButton.DPadRight) ? 1 : 0)
-        - (_input.GetKeyDown(Key.Left) || _input.GetGamepadButtonDown(GamepadButton.DPadLeft) ? 1 : 0);
+        - (_input.GetKeyDown(Key.Left) || _input.GetGamepadButtonDown(GamepadButton.DPadLeft) ? 1 : 0)
+        + _input.LeftStickStepX, -1, 1);
 
-    public int VerticalStep =>
+    public int VerticalStep => Math.Clamp(
         (_input.GetKeyDown(Key.Up) || _input.GetGamepadButtonDown(GamepadButton.DPadUp) ? 1 : 0)
-        - (_input.GetKeyDown(Key.Down) || _input.GetGamepadButtonDown(GamepadButton.DPadDown) ? 1 : 0);
+        - (_input.GetKeyDown(Key.Down) || _input.GetGamepadButtonDown(GamepadButton.DPadDown) ? 1 : 0)
+        + _input.LeftStickStepY, -1, 1);
 }

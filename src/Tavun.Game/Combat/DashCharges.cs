@@ -11,6 +11,9 @@ public sealed class DashCharges : Behaviour
 {
     public PlayerMovement? movement;
 
+    /// <summary>The dash button: the pips show only while it does (not during a death or a cut scene).</summary>
+    public GameObject? button;
+
     /// <summary>One pip per possible charge, in order; each holds its round fill.</summary>
     public List<GameObject> pips = new();
 
@@ -29,7 +32,8 @@ public sealed class DashCharges : Behaviour
 
     protected override void Update()
     {
-        int charges = movement is not null && EngineObject.Exists(movement) ? PlayerMovement.SprintTier : 0;
+        bool shown = movement is not null && EngineObject.Exists(movement) && (button is null || button.ActiveInHierarchy);
+        int charges = shown ? PlayerMovement.SprintTier : 0;
         if (charges != _shown)
         {
             _shown = charges;

@@ -26,6 +26,8 @@ public class DataManager : Behaviour
 
     private bool applicationInPause;
     private bool skipNextUpdate;
+    // A folder that cannot be written fails every save the same way; one line says so, not one per save.
+    private bool saveFailureLogged;
 
     /// <summary>When this run of the game began.</summary>
     [NotSceneData] public DateTime lastTimeEnterGame = DateTime.Now;
@@ -171,9 +173,13 @@ public class DataManager : Behaviour
             writer.Write("SprintXPosition", SprintXPosition);
             writer.Write("SprintYPosition", SprintYPosition);
             writer.Commit();
+            if (saveFailureLogged) Runtime.Log.Info("The profile is being saved again");
+            saveFailureLogged = false;
         }
         catch (Exception e)
         {
+            if (saveFailureLogged) return;
+            saveFailureLogged = true;
             Runtime.Log.Error("Failed to save global variables: " + e.Message);
         }
     }
@@ -190,6 +196,13 @@ public class DataManager : Behaviour
         {
             var files = SaveFileService.For(Runtime);
             if (!files.Store.Exists(RootName)) return;
+            if (files.Store.IsEmpty(RootName))
+            {
+                // Nothing in it to lose: not an error, just a profile that never got its first save.
+                Runtime.Log.Info("The profile file was empty; a fresh profile replaces it");
+                SaveGlobalVariable();
+                return;
+            }
             reader = files.Store.OpenReader(RootName, files.Settings);
         }
         catch (Exception e)

@@ -43,6 +43,7 @@ public sealed class GameButton : Behaviour, PowerSwitchable, ITriggerReceiver
     public GameEvent onSwitchOff = new();
 
     private int _shownSeconds = -1;
+    private float _fill; // kept here too, so the seconds count down even on a button drawn without the ring
     private WaitForSeconds? _returnWait;
 
     public SwitchableStatus switchableStatus => _switchableStatus;
@@ -156,16 +157,14 @@ public sealed class GameButton : Behaviour, PowerSwitchable, ITriggerReceiver
 
     protected override void Update()
     {
-        if (!TimeToRetrunIsRunning || img_timer is null) return;
-        float fill = TimeToRetrun > 0 ? img_timer.FillAmount - Runtime.Time.DeltaTime / TimeToRetrun : 0f;
-        img_timer.FillAmount = fill;
+        if (!TimeToRetrunIsRunning) return;
+        SetFill(TimeToRetrun > 0 ? _fill - Runtime.Time.DeltaTime / TimeToRetrun : 0f);
         ShowSeconds();
     }
 
     private void ShowSeconds()
     {
-        float fill = img_timer?.FillAmount ?? 0f;
-        int seconds = (int)MathF.Ceiling(fill * TimeToRetrun);
+        int seconds = (int)MathF.Ceiling(_fill * TimeToRetrun);
         if (timeText is not null && seconds != _shownSeconds)
         {
             // Only when the number changes, so the countdown builds one string a second, not one a frame.
@@ -179,7 +178,8 @@ public sealed class GameButton : Behaviour, PowerSwitchable, ITriggerReceiver
 
     private void SetFill(float value)
     {
-        if (img_timer is not null) img_timer.FillAmount = value;
+        _fill = Math.Clamp(value, 0f, 1f);
+        if (img_timer is not null) img_timer.FillAmount = _fill;
     }
 
     private void ShowText(bool shown)

@@ -121,6 +121,35 @@ public sealed class LaserLinkLineRender : Behaviour, ITriggerReceiver
         Place(origin, CastEnd(origin, direction, length, layerMask, far));
     }
 
+    /// <summary>
+    /// Lays the beam from its own position along its up axis to the first hit, or to its full length.
+    /// Written in the beam's own space, so a beam that only turns keeps the very same points and its
+    /// trigger is never rebuilt for it.
+    /// </summary>
+    public void CastAlongUp(float length, int layerMask)
+    {
+        var origin = Transform.Position;
+        var up = Transform.Up;
+        float reach = length;
+        if (length > 0)
+        {
+            var hit = Physics2D.Raycast(new Vector2(origin.X, origin.Y), up, length, layerMask);
+            if (hit) reach = hit.Distance;
+        }
+        if (lineRender is not null && !lineRender.useWorldSpace)
+        {
+            if (lineRender.positionCount != 2) lineRender.positionCount = 2;
+            var scale = Transform.LossyScale.Y;
+            lineRender.SetPosition(0, Vector3.Zero);
+            lineRender.SetPosition(1, new Vector3(0f, scale == 0 ? 0f : reach / scale, 0f));
+            MirrorLine();
+            MoveSpark(0, origin);
+            MoveSpark(1, origin + new Vector3(up * reach, 0f));
+            return;
+        }
+        Place(origin, origin + new Vector3(up * reach, 0f));
+    }
+
     protected override void Update()
     {
         // Someone may have moved the line's points or switched the line itself: the trigger follows.

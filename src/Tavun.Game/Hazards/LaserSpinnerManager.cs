@@ -37,6 +37,8 @@ public sealed class LaserSpinnerManager : Behaviour, PowerSwitchable, ICollision
     [NotSceneData] public M_AudioSource? audioSourceLaser;
     [NotSceneData] public CheckCameraNear? _checkPlayerNear;
 
+    private Rigidbody2D? _body;
+
     public SwitchableStatus switchableStatus => _switchableStatus;
 
     private bool Stops(SwitchableType type) => _switchableStatus == SwitchableStatus.OFF && switchableTypes.Contains(type);
@@ -48,6 +50,7 @@ public sealed class LaserSpinnerManager : Behaviour, PowerSwitchable, ICollision
         spriteRenderer = GetComponentInChildren<SpriteRenderer>(true);
         damage = GetComponent<Damage>();
         _checkPlayerNear = GetComponent<CheckCameraNear>();
+        _body = GetComponent<Rigidbody2D>();
         audioSourceLaser = AudioManager.Instance?.PlaySound(LaserPoint.Hum, SoundFamily.EFFECT, Transform, true);
         AudioManager.Instance?.StopSound(audioSourceLaser, 0f);
         switch (laserLinkType)
@@ -100,20 +103,30 @@ public sealed class LaserSpinnerManager : Behaviour, PowerSwitchable, ICollision
     protected override void Update()
     {
         bool near = CameraNear;
-        if (!Stops(SwitchableType.MOVEMENT) && near) Transform.Rotate(rotationSpeed.Z * Runtime.Time.DeltaTime);
+        if (!SpinsByBody && !Stops(SwitchableType.MOVEMENT) && near) Transform.Rotate(rotationSpeed.Z * Runtime.Time.DeltaTime);
         if (Stops(SwitchableType.LASER)) return;
         for (int i = 0; i < laserLinkLineRenderArray.Count; i++) laserLinkLineRenderArray[i].SetShown(near);
         if (near) PlaceBeams();
     }
 
+    // A hub on a kinematic body turns by its spin, set before each physics step: placing the body anew
+    // every step would make the physics search its long beams' new pairs again each time.
+    private bool SpinsByBody => _body is not null && _body.BodyType == RigidbodyType2D.Kinematic;
+
+    protected override void FixedUpdate()
+    {
+        if (!SpinsByBody) return;
+        float spin = !Stops(SwitchableType.MOVEMENT) && CameraNear ? rotationSpeed.Z : 0f;
+        if (_body!.AngularVelocity != spin) _body.AngularVelocity = spin;
+    }
+
     private void PlaceBeams()
     {
-        var origin = Transform.Position;
         for (int i = 0; i < laserLinkLineRenderArray.Count; i++)
         {
             var beam = laserLinkLineRenderArray[i];
             if (!EngineObject.Exists(beam)) continue;
-            beam.Cast(origin, beam.Transform.Up, maxLaserDistance, layersStopLaser);
+            beam.CastAlongUp(maxLaserDistance, layersStopLaser);
         }
     }
 

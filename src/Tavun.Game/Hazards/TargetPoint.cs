@@ -1,6 +1,7 @@
 using Tavun.Engine;
 using Tavun.Engine.Particles;
 using Tavun.Engine.Physics;
+using Tavun.Engine.Rendering;
 
 namespace Tavun.Game.Hazards;
 
@@ -33,12 +34,21 @@ public class TargetPoint : Behaviour, ITriggerReceiver
     {
         isPlayng = true;
         GetVFXByType()?.Play();
+        ShowRing(true);
     }
 
     public void Stop()
     {
         isPlayng = false;
         GetVFXByType()?.Stop();
+        ShowRing(false);
+    }
+
+    // The ring drawn with the effect is seen only while the marker is armed: a dormant marker must
+    // not point the way before its lesson.
+    private void ShowRing(bool shown)
+    {
+        if (GetVFXByType()?.GameObject.GetComponent<SpriteRenderer>() is { } ring) ring.Enabled = shown;
     }
 
     public ParticleSystem? GetVFXByType() => typeTargetPoint == TypeTargetPoint.SIMPLE ? VFX_targetPoint_simple : VFX_targetPoint_hit;
@@ -59,6 +69,7 @@ public class TargetPoint : Behaviour, ITriggerReceiver
         isDisappearing = true;
         isPlayng = false;
         GetVFXByType()?.Stop();
+        ShowRing(false);
         Runtime.Destroy(GameObject, RemovalDelay);
         foreach (var alt in alternativeWayPoints)
             if (alt is not null && EngineObject.Exists(alt) && !alt.isDisappearing) alt.Disappear();

@@ -4,6 +4,7 @@ using Tavun.Engine;
 using Tavun.Engine.Navigation;
 using Tavun.Engine.Particles;
 using Tavun.Engine.Physics;
+using Tavun.Engine.Rendering;
 
 namespace Tavun.Game.Levels;
 
@@ -49,6 +50,7 @@ public class EndLevelPortal : Behaviour, ITriggerReceiver
     {
         VFX_EndLevelPortal?.Play(true);
         if (m_effector is not null) m_effector.Enabled = true;
+        ShowGate(true);
         isActive = true;
     }
 
@@ -56,7 +58,16 @@ public class EndLevelPortal : Behaviour, ITriggerReceiver
     {
         VFX_EndLevelPortal?.Stop(true);
         if (m_effector is not null) m_effector.Enabled = false;
+        ShowGate(false);
         isActive = false;
+    }
+
+    // A dormant exit draws neither its gate nor its light, or it would read as the way out before
+    // the script opens it.
+    private void ShowGate(bool shown)
+    {
+        if (GetComponent<SpriteRenderer>() is { } gate) gate.Enabled = shown;
+        if (GetComponent<Light2D>() is { } light) light.Enabled = shown;
     }
 
     public void OnTriggerEnter2D(Collider2D other)

@@ -207,11 +207,14 @@ public class GameLevelManager : Behaviour, ILevelAdCallbacks
     protected void ShowHud() => levelCanvasManager?.SwitchAllAlphaCanvas(true, 0.2f);
 
     /// <summary>Shows a dialogue at the bottom and waits, testing once a second, until the player has closed it.</summary>
-    protected IEnumerator DialogueWait(params WordIDs[] keys)
+    protected IEnumerator DialogueWait(params WordIDs[] keys) => DialogueWait(_wait1, keys);
+
+    /// <summary>The dialogue wait with its own polling interval (the tutorial also tests twice a second).</summary>
+    protected IEnumerator DialogueWait(WaitForSeconds poll, params WordIDs[] keys)
     {
         dialogueManager?.StartDialogue(new Dialogue { wordIds = keys }, DialogTextType.DEFAULT);
-        // The first test only comes after a second: the wait always lasts at least that.
-        do yield return _wait1;
+        // The first test only comes after one interval: the wait always lasts at least that.
+        do yield return poll;
         while (dialogueManager is not null && dialogueManager.DefaultDialogIsRunning());
     }
 

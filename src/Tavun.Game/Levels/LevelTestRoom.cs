@@ -54,6 +54,16 @@ public class LevelTestRoom : Behaviour
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.R) || input.GetGamepadButtonDown(GamepadButton.South)) Retry();
     }
 
+    /// <summary>
+    /// The exit portal's event: the room is a playground outside the levels, so going through the
+    /// portal starts it again rather than ending a level (which would store a record of a level that
+    /// does not exist in the profile and its cloud copy).
+    /// </summary>
+    public void Leave()
+    {
+        if (GameObject.Scene is { } room) Runtime.Scenes.LoadScene(room.Name);
+    }
+
     /// <summary>The room again from the start, at the end of this frame.</summary>
     public void Retry()
     {

@@ -24,6 +24,12 @@ public class Module : Behaviour, ITriggerReceiver
     public GameObject? ps_moduleYellow;
     public GameEvent onObtain = new();
 
+    /// <summary>
+    /// What pulses: the module's look. Left unset the module itself pulses, and its trigger with it
+    /// (the physics then rebuilds the shape every step).
+    /// </summary>
+    public Transform? pulse;
+
     // Two of the player's colliders entering in one step must not store the colour twice.
     private bool _taken;
 
@@ -37,7 +43,7 @@ public class Module : Behaviour, ITriggerReceiver
     protected override void Start()
     {
         rb = GetComponent<Rigidbody2D>();
-        Tween.LocalScale(Transform, new Vector3(0.45f, 0.45f, 0f), 1f).SetLoops(-1, LoopType.Yoyo);
+        Tween.LocalScale(pulse ?? Transform, new Vector3(0.45f, 0.45f, 0f), 1f).SetLoops(-1, LoopType.Yoyo);
         var record = LevelRecords.Find(LevelStatsManager.CurrentLevelStats?.levelNumber ?? 0);
         var mode = DataManager.Instance?.playMode.Value ?? EPlayMode.NORMAL_MODE;
         Runtime.Log.Info("DataManager.Instance.playMode.Value: " + mode);

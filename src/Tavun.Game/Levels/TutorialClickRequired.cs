@@ -44,6 +44,7 @@ public sealed class TutorialClickRequired
         {
             var bubbleCopy = runtime.Instantiate(bubble, copy.Transform);
             if (bubbleShift is { } shift) bubbleCopy.Transform.LocalPosition += shift;
+            KeepOnScreen(bubbleCopy, copy.Transform, panel.Transform);
             var text = bubbleCopy.GetComponentInChildren<LocalisedText>(true);
             if (text is not null)
             {
@@ -140,6 +141,26 @@ public sealed class TutorialClickRequired
         var local = blocker.InverseTransformPoint(world);
         copy.AnchoredPosition3D = new Vector3(local.X, local.Y, 0f);
         copy.Transform.Rotation = button.Transform.Rotation;
+    }
+
+    // A bubble pushed past the canvas edge by its offset goes to the other side of the button (and
+    // then inside the edge), so its words can be read and the button stays uncovered.
+    private static void KeepOnScreen(GameObject bubble, Transform button, Transform blocker)
+    {
+        var rect = bubble.GetComponent<RectTransform>();
+        var area = blocker.GameObject.GetComponent<RectTransform>();
+        if (rect is null || area is null) return;
+        var centre = blocker.InverseTransformPoint(bubble.Transform.Position);
+        var anchor = blocker.InverseTransformPoint(button.Position);
+        var half = rect.Size * 0.5f;
+        var b = area.Rect;
+        float x = centre.X, y = centre.Y;
+        if (x - half.X < b.X || x + half.X > b.XMax) x = 2f * anchor.X - x;
+        if (y - half.Y < b.Y || y + half.Y > b.YMax) y = 2f * anchor.Y - y;
+        x = Math.Clamp(x, b.X + half.X, Math.Max(b.X + half.X, b.XMax - half.X));
+        y = Math.Clamp(y, b.Y + half.Y, Math.Max(b.Y + half.Y, b.YMax - half.Y));
+        if (x == centre.X && y == centre.Y) return;
+        bubble.Transform.Position = blocker.TransformPoint(new Vector3(x, y, centre.Z));
     }
 
     private static void CopyFields(Component from, Component to)

@@ -29,6 +29,9 @@ public class RewardedAds : Behaviour, IAdLoadListener, IAdShowListener
 
     public EActionAfterRewarded ActionAfterRewarded { set => actionAfterRewarded = value; }
 
+    /// <summary>An advertisement is loaded and not yet shown.</summary>
+    public bool IsLoaded { get; private set; }
+
     private IAdService Service => PlatformServices.For(Runtime).Ads;
 
     protected override void Awake() => adUnitId = androidAdUnitId;
@@ -39,9 +42,17 @@ public class RewardedAds : Behaviour, IAdLoadListener, IAdShowListener
         Service.Load(adUnitId, this);
     }
 
-    public void ShowRewardedAd() => Service.Show(adUnitId, this);
+    public void ShowRewardedAd()
+    {
+        IsLoaded = false;
+        Service.Show(adUnitId, this);
+    }
 
-    public void OnAdLoaded(string unitId) => Runtime.Log.Info("Ads Log - Rewarded Ad Loaded");
+    public void OnAdLoaded(string unitId)
+    {
+        IsLoaded = true;
+        Runtime.Log.Info("Ads Log - Rewarded Ad Loaded");
+    }
 
     public void OnAdFailedToLoad(string unitId, AdLoadError error, string message)
         => Runtime.Log.Info("Ads Log - On" + Service.ServiceName + "AdsFailedToLoad");

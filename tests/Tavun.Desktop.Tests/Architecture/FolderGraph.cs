@@ -59,7 +59,9 @@ public sealed class FolderGraph
             foreach (var node in tree.GetRoot().DescendantNodes())
             {
                 if (node is not (SimpleNameSyntax or ImplicitObjectCreationExpressionSyntax)) continue;
-                var symbol = model.GetSymbolInfo(node).Symbol;
+                // A call the compiler could not settle on (an error elsewhere) still names its candidates.
+                var info = model.GetSymbolInfo(node);
+                var symbol = info.Symbol ?? (info.CandidateSymbols.Length > 0 ? info.CandidateSymbols[0] : null);
                 if (node is ImplicitObjectCreationExpressionSyntax) symbol = symbol?.ContainingType;
                 foreach (var path in DeclaringFiles(symbol))
                 {

@@ -44,7 +44,8 @@ public sealed class DisplayServer : IDisposable
 
     public static bool CanProvide => ExistingDisplay is not null || XvfbPath is not null;
 
-    public static DisplayServer Start()
+    /// <summary>A private Xvfb (else DISPLAY); <paramref name="serverOptions"/> go to Xvfb, e.g. "-extension GLX".</summary>
+    public static DisplayServer Start(string serverOptions = "")
     {
         var xvfb = XvfbPath;
         if (xvfb is null)
@@ -54,7 +55,7 @@ public sealed class DisplayServer : IDisposable
                 : throw new InvalidOperationException("No display: Xvfb is not installed (apt-get install xvfb) and DISPLAY is not set");
         }
         // -displayfd picks a free display number and writes it once the server is ready for clients.
-        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        var start = new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 1280x720x24 -nolisten tcp {serverOptions}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -48,6 +48,20 @@ public sealed class X11Client : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Destroys the window as another client may (the window manager's destroy, not its close request).</summary>
+    public void DestroyWindow(ulong window)
+    {
+        XDestroyWindow(_display, window);
+        XFlush(_display);
+    }
+
+    /// <summary>Ends the connection of the client owning the window, as a window manager's kill does.</summary>
+    public void KillClient(ulong window)
+    {
+        XKillClient(_display, window);
+        XFlush(_display);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     private ulong Find(ulong window, string title)
@@ -83,6 +97,8 @@ public sealed class X11Client : IDisposable
     [DllImport(Lib)] private static extern int XFetchName(IntPtr display, ulong window, out IntPtr name);
     [DllImport(Lib)] private static extern int XFree(IntPtr data);
     [DllImport(Lib)] private static extern int XFlush(IntPtr display);
+    [DllImport(Lib)] private static extern int XDestroyWindow(IntPtr display, ulong window);
+    [DllImport(Lib)] private static extern int XKillClient(IntPtr display, ulong resource);
     [DllImport(Lib)]
     private static extern int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
     [DllImport(Lib)]

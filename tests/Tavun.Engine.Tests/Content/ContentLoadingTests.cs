@@ -120,7 +120,7 @@ public sealed class ContentLoadingTests : IDisposable
     }
 
     [Fact]
-    public void Wired_listeners_are_called_in_wiring_order_with_no_fixed_or_sender_argument()
+    public void Wired_listeners_are_called_in_wiring_order_with_no_fixed_or_sender_argument_and_the_overload_the_argument_fits()
     {
         var scene = Load("Fixture");
         Root(scene, "Button").GetComponent<Shooter>()!.onFire.Invoke();
@@ -128,6 +128,7 @@ public sealed class ContentLoadingTests : IDisposable
         {
             "Hub.Ping", "Hub.Count(4)", "Hub.From(Button)", "Other.Ping", "Hub.Pick(Angry)",
             "Hub.Named(hello)", "Hub.Point(Boss)", "Hub.Ping",
+            "Hub.Over(7)", "Hub.Over(\"seven\")", "Hub.Over(\"7\")",
         }, Listener.Journal);
     }
 

@@ -76,7 +76,7 @@ public sealed class Listener : Behaviour
     public void FromKinds(Kinds sender) => Journal.Add($"{Name}.FromKinds({sender.Name})");
     public void Both(int a, int b) => Journal.Add($"{Name}.Both({a},{b})");
     public void Over(int n) => Journal.Add($"{Name}.Over({n})");
-    public void Over(string s) => Journal.Add($"{Name}.Over({s})");
+    public void Over(string s) => Journal.Add($"{Name}.Over(\"{s}\")");
 }
 
 public sealed class ShotStats

@@ -48,4 +48,26 @@ public class NavigationAllocationTests
         Assert.Equal(0, allocated);
         Assert.All(agents, a => Assert.True(a.hasPath));
     }
+
+    // An agent's first path longer than any before it: one that wandered short hops, then chases
+    // across the floor. A second agent walks the long way first, so only the buffer can allocate.
+    [Fact]
+    public void A_path_longer_than_any_before_fits_the_agents_buffer()
+    {
+        using var lvl = new NavigationTestLevel(NavigationTestLevel.Fill(30, 12, '.'), NavigationTestLevel.Fill(30, 12, ' '));
+        var warm = lvl.Agent(new Vector2(1.5f, 10.5f), a => a.canMove = false);
+        warm.destination = new Vector3(28.5f, 1.5f, 0);
+        var agent = lvl.Agent(new Vector2(1.5f, 1.5f), a => a.canMove = false);
+        agent.destination = new Vector3(3.5f, 1.5f, 0);
+        lvl.W.Step(3);
+        Assert.True(agent.PathPoints.Count < 4);
+
+        agent.destination = new Vector3(28.5f, 10.5f, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        lvl.W.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(agent.PathPoints.Count > 20, $"{agent.PathPoints.Count} points");
+        Assert.Equal(0, allocated);
+    }
 }

@@ -35,6 +35,8 @@ public sealed class SaveSettingsTests : IDisposable
     [InlineData("password: ABCDEFGHIJABCDEFGHIJABCDEFGHIJABCDEFGHIJABCDEFGHIJ\n", "'salt' is missing")]
     [InlineData("- a list\n", "expected")]
     [InlineData("password: [unclosed\n", "YAML")]
+    [InlineData("", "is empty")]
+    [InlineData("!!int \n", "'password' is missing")]
     public void Bad_settings_fail_naming_the_problem_but_never_a_value(string yaml, string fragment)
     {
         var e = Assert.Throws<SaveFileException>(() => SaveSettings.Load(Write(yaml)));

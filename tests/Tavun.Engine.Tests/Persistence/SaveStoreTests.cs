@@ -179,15 +179,35 @@ public sealed class SaveStoreTests : IDisposable
         Directory.CreateDirectory(_folder);
         content ??= EncodeRaw("[1,2,3]");
         File.WriteAllText(_store.PathOf("P"), content);
-        File.WriteAllText(_store.PathOf("P") + ".bad", "older");
 
         Assert.Equal("Deserialisation failed", Assert.Throws<SaveFileException>(() => _store.OpenReader("P", _settings)).Message);
         var w = _store.OpenWriter("P", _settings);
-        Assert.Equal(content, File.ReadAllText(_store.PathOf("P") + ".bad"));
-        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("P.json.bad", StringComparison.Ordinal));
+        var aside = Assert.Single(_store.DamagedCopies("P"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Matches(@"^P\.json\.\d{8}T\d{9}Z\.bad$", Path.GetFileName(aside));
+        Assert.Contains(_lines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
         w.Write("fresh", true);
         w.Commit();
         Assert.Equal("{\"fresh\":true}", DecodeIndependently(FileText("P")));
+    }
+
+    [Fact]
+    public void Each_damaged_file_gets_its_own_copy_and_only_the_last_three_are_kept()
+    {
+        Directory.CreateDirectory(_folder);
+        for (int i = 1; i <= 5; i++)
+        {
+            File.WriteAllText(_store.PathOf("P"), $"damaged {i}");
+            _store.OpenWriter("P", _settings).Commit();
+        }
+
+        var kept = _store.DamagedCopies("P").Select(File.ReadAllText);
+        Assert.Equal(new[] { "damaged 3", "damaged 4", "damaged 5" }, kept);
+        // Another root's copies are its own.
+        File.WriteAllText(_store.PathOf("Q"), "damaged q");
+        _store.OpenWriter("Q", _settings).Commit();
+        Assert.Equal(3, _store.DamagedCopies("P").Count);
+        Assert.Single(_store.DamagedCopies("Q"));
     }
 
     private static string EncodeRaw(string json)
@@ -217,6 +237,8 @@ public sealed class SaveStoreTests : IDisposable
         }
 
         public void Delete(string path) => File.Delete(path);
+
+        public IEnumerable<string> ListFiles(string folder) => PhysicalFileSystem.Instance.ListFiles(folder);
     }
 
     [Theory]
@@ -235,7 +257,11 @@ public sealed class SaveStoreTests : IDisposable
         fs.BreakMove = breakMove;
         var w2 = store.OpenWriter("P", _settings);
         w2.Write("v", 2);
-        Assert.Equal("Failed to write to file", Assert.Throws<SaveFileException>(w2.Commit).Message);
+        var message = Assert.Throws<SaveFileException>(w2.Commit).Message;
+        // Which file, and the system's reason.
+        Assert.StartsWith($"Failed to write to file '{store.PathOf("P")}': ", message);
+        Assert.EndsWith(breakWrite ? "No space left on device" : "read-only", message);
+        Assert.NotNull(store.LastWriteFailure);
         Assert.Equal(before, File.ReadAllBytes(store.PathOf("P")));
         Assert.False(File.Exists(store.PathOf("P") + ".tmp"));
         Assert.Equal(1, store.OpenReader("P", _settings).Read<int>("v"));
@@ -279,5 +305,47 @@ public sealed class SaveStoreTests : IDisposable
         var json = DecodeIndependently(FileText("C"));
         Assert.Equal("{\"nested\":{\"x\":[1,2]}}", json);
         using var _ = JsonDocument.Parse(json);
+    }
+}
+
+public sealed class SaveStoreSizeTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavun-tests", Guid.NewGuid().ToString("N"));
+    private readonly SaveSettings _settings = new("TavunTestPassword0123456789abcdefghijklmnopqrstuvw", "TestSalt12345");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_file_too_large_to_be_a_save_is_refused_unread_and_set_aside()
+    {
+        var store = new SaveStore(_folder);
+        Directory.CreateDirectory(_folder);
+        using (var f = File.Create(store.PathOf("P"))) f.SetLength(SaveStore.MaxFileBytes + 1);
+
+        Assert.Equal("Deserialisation failed", Assert.Throws<SaveFileException>(() => store.OpenReader("P", _settings)).Message);
+        Assert.False(store.IsEmpty("P"));
+        store.OpenWriter("P", _settings).Commit();
+        Assert.Single(store.DamagedCopies("P"));
+    }
+
+    [Fact]
+    public void A_document_that_unpacks_past_the_limit_is_refused()
+    {
+        // Valid layers around a document of zeros that gzip squeezes to almost nothing.
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (int i = 0; i <= SaveCodec.MaxDocumentBytes >> 20; i++) gzip.Write(zeros);
+        }
+        using var aes = System.Security.Cryptography.Aes.Create();
+        aes.Key = _settings.Key;
+        var inner = System.Text.Encoding.UTF8.GetBytes(Convert.ToBase64String(packed.ToArray()));
+        var text = Convert.ToBase64String(aes.EncryptCbc(inner, _settings.IV, System.Security.Cryptography.PaddingMode.PKCS7));
+
+        Assert.Equal("Deserialisation failed", Assert.Throws<SaveFileException>(() => SaveCodec.Decode(text, _settings)).Message);
     }
 }

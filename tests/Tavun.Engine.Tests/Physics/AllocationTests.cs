@@ -69,6 +69,45 @@ public class AllocationTests
         Assert.Equal(before + 100 * 13, counter.Stays); // the deliveries really happened: 10 balls, the floor, the beam, the sweeper
     }
 
+    // A ring of shots orbiting inside the player's body moves its circles every step.
+    [Fact]
+    public void Circles_orbiting_inside_a_body_allocate_nothing()
+    {
+        using var w = new PhysicsTestWorld();
+        var ship = w.Body<CircleCollider2D>("Ship", Vector2.Zero, RigidbodyType2D.Dynamic, c => c.radius = 0.5f);
+        var shards = new List<Transform>();
+        for (int i = 0; i < 4; i++)
+        {
+            var shard = new GameObject($"Shard{i}", w.Runtime);
+            shard.Transform.SetParent(ship.Transform, false);
+            shard.Transform.LocalPosition = new Vector3(1.7f, 0, 0);
+            var cc = shard.AddComponent<CircleCollider2D>();
+            cc.isTrigger = true;
+            cc.radius = 0.3f;
+            shard.Transform.RotateAround(Vector3.Zero, 90f * i);
+            shards.Add(shard.Transform);
+        }
+        w.Static<CircleCollider2D>("Enemy", new Vector2(0, 1.7f), c => c.radius = 0.5f);
+        void Frame()
+        {
+            foreach (var s in shards) s.RotateAround(ship.Transform.Position, 3.6f);
+            w.Step();
+        }
+        for (int i = 0; i < 50; i++) Frame();
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        try
+        {
+            Assert.Equal(0, AllocationMeter.SteadyBytes(() =>
+            {
+                for (int i = 0; i < 100; i++) Frame();
+            }));
+        }
+        finally
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+        }
+    }
+
     // Enemies ask these of the player's collider every frame (aim and barrel tests, pickers).
     [Fact]
     public void Collider_questions_of_a_live_collider_allocate_nothing()

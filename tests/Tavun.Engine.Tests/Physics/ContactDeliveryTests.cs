@@ -254,6 +254,89 @@ public class ContactDeliveryTests
     }
 
     [Theory]
+    [InlineData(RigidbodyType2D.Dynamic)]
+    [InlineData(RigidbodyType2D.Kinematic)]
+    [InlineData(RigidbodyType2D.Static)]
+    public void A_circle_orbiting_inside_its_body_keeps_its_fixture_and_is_met_and_found_where_it_is(RigidbodyType2D type)
+    {
+        using var w = new PhysicsTestWorld();
+        var ship = w.Object("Ship", Vector2.Zero);
+        ship.AddComponent<Rigidbody2D>().BodyType = type;
+        var shard = new GameObject("Shard", w.Runtime);
+        shard.Transform.SetParent(ship.Transform, false);
+        shard.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var cc = shard.AddComponent<CircleCollider2D>();
+        cc.isTrigger = true;
+        cc.radius = 0.3f;
+        var log = shard.AddComponent<ContactLog>();
+        log.LogStays = false;
+        w.Static<CircleCollider2D>("Enemy", new Vector2(0, 2), c => c.radius = 0.3f);
+        w.Step(60); // long enough for a body at rest to fall asleep
+        var fixture = cc.Fixtures[0];
+        Assert.Empty(log.Heard);
+
+        shard.Transform.LocalPosition = new Vector3(0, 2, 0);
+        w.Step();
+        Assert.Same(fixture, cc.Fixtures[0]);
+        Assert.Equal(new[] { "TriggerEnter:Enemy" }, log.Heard);
+        Assert.Same(cc, w.World.OverlapPoint(new Vector2(0, 2.25f), 1));
+        Assert.Null(w.World.OverlapPoint(new Vector2(2, 0), 1));
+
+        shard.Transform.LocalPosition = new Vector3(-2, 0, 0);
+        w.Step();
+        Assert.Equal(new[] { "TriggerEnter:Enemy", "TriggerExit:Enemy" }, log.Heard);
+        Assert.Same(cc, w.World.OverlapCircle(new Vector2(-2, 0), 0.1f, 1));
+    }
+
+    [Fact]
+    public void Objects_between_a_collider_and_its_body_hear_it_only_when_they_ask_and_a_nested_body_keeps_its_notes()
+    {
+        // Outer body > inner body > asking group > deaf group > orbiter (a trigger of the inner body).
+        using var w = new PhysicsTestWorld();
+        var outer = w.Object("Outer", Vector2.Zero);
+        outer.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        outer.AddComponent<CircleCollider2D>().radius = 0.2f;
+        var outerLog = outer.AddComponent<ContactLog>();
+        var inner = Child(outer, "Inner");
+        inner.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var innerLog = inner.AddComponent<ContactLog>();
+        var asking = Child(inner, "Ring");
+        var askingLog = asking.AddComponent<ChildContactLog>();
+        var deaf = Child(asking, "Group");
+        var deafLog = deaf.AddComponent<ContactLog>();
+        var orbiter = Child(deaf, "Orbiter");
+        orbiter.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var cc = orbiter.AddComponent<CircleCollider2D>();
+        cc.isTrigger = true;
+        cc.radius = 0.3f;
+        var orbiterLog = orbiter.AddComponent<ContactLog>();
+        foreach (var log in new[] { outerLog, innerLog, askingLog, deafLog, orbiterLog }) log.LogStays = false;
+        w.Static<CircleCollider2D>("Enemy", new Vector2(3, 0), c => c.radius = 0.3f);
+
+        w.Step();
+        Assert.Same(inner.GetComponent<Rigidbody2D>(), cc.AttachedRigidbody);
+        Assert.Equal(new[] { "TriggerEnter:Enemy" }, orbiterLog.Heard);
+        Assert.Equal(new[] { "TriggerEnter:Enemy" }, askingLog.Heard);
+        Assert.Equal(new[] { "TriggerEnter:Enemy" }, innerLog.Heard);
+        Assert.Empty(deafLog.Heard);
+        Assert.Empty(outerLog.Heard); // the note stops at the nearest body
+
+        // Going away still ends the contact for everyone that heard it begin.
+        orbiter.SetActive(false);
+        w.Step(2);
+        Assert.Equal("TriggerExit:Enemy", askingLog.Heard[^1]);
+        Assert.Equal("TriggerExit:Enemy", innerLog.Heard[^1]);
+        Assert.Empty(outerLog.Heard);
+
+        static GameObject Child(GameObject parent, string name)
+        {
+            var go = new GameObject(name, parent.Runtime);
+            go.Transform.SetParent(parent.Transform, false);
+            return go;
+        }
+    }
+
+    [Theory]
     [InlineData("deactivate child")]
     [InlineData("remove child")]
     [InlineData("disable collider")]

@@ -20,6 +20,11 @@ public class PhysicsSettingsTests
         Assert.False(s.LayersCollide(player, shot));
         Assert.False(s.LayersCollide(shot, player));
         Assert.True(s.LayersCollide(enemy, shot));
+        // The orbiting ring meets only what it can hurt.
+        int ring = Layers.NameToLayer("AroundBullets");
+        Assert.True(s.LayersCollide(ring, enemy) && s.LayersCollide(enemy, ring) && s.LayersCollide(ring, Layers.NameToLayer("Doors")));
+        foreach (var other in new[] { "Walls", "Obstacles", "Player", "Upgrade", "InstantHealth", "EnemyBullet", "AroundBullets" })
+            Assert.False(s.LayersCollide(ring, Layers.NameToLayer(other)), other);
         Assert.True(s.MaxNearestNodeDistance > 0);
     }
 
@@ -30,6 +35,8 @@ public class PhysicsSettingsTests
     [InlineData("speed: 3\n", 1, "has no data field 'speed'")]
     [InlineData("layers:\n  7: Player\n  8: Player\n", 3, "used twice")]
     [InlineData("ignore:\n  - [Player]\n", 2, "must be a pair")]
+    [InlineData("meetOnly:\n  Nobody: [Player]\n", 2, "unknown layer 'Nobody'")]
+    [InlineData("meetOnly:\n  Player: [Player, Ghost]\n", 2, "unknown layer 'Ghost'")]
     [InlineData("navigation:\n  maxNearestNodeDistance: -2\n", 2, "positive")]
     [InlineData("layers: [\n", 2, "")]
     [InlineData("layers:\n  7: Player\n  [1, 2]: Odd\n", 3, "plain text")]

@@ -57,7 +57,7 @@ internal sealed class PhysicsTestWorld : IDisposable
 }
 
 /// <summary>Writes down every contact note it hears, as "Kind:Other".</summary>
-internal sealed class ContactLog : Behaviour, ITriggerReceiver, ICollisionReceiver
+internal class ContactLog : Behaviour, ITriggerReceiver, ICollisionReceiver
 {
     public static List<string> Shared => Runtime.CurrentState<Lines>();
 
@@ -90,4 +90,9 @@ internal sealed class ContactLog : Behaviour, ITriggerReceiver, ICollisionReceiv
     public void OnCollisionExit2D(Collision2D c) => Note("CollisionExit", c.Collider);
 
     public int Count(string s) => Heard.Count(h => h == s);
+}
+
+/// <summary>A <see cref="ContactLog"/> that asks for the contacts of the colliders below it.</summary>
+internal sealed class ChildContactLog : ContactLog, IChildContactReceiver
+{
 }

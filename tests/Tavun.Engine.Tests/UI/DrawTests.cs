@@ -9,10 +9,16 @@ public sealed class DrawTests
     {
         public readonly List<(Vector2 Centre, Vector2 Size, Color Fill)> Rects = new();
         public readonly List<(string Text, Vector2 Anchor, float Size)> Texts = new();
+        public readonly List<string> Order = new();
+        public void Clip(Vector4 box) => Order.Add(box.X == float.MinValue ? "unclip" : $"clip {box.X} {box.Y} {box.Z} {box.W}");
         public void Rect(Vector2 centre, Vector2 size, Color fill, Color outline, float outlineWidth, float cornerRadius, float rotation) => Rects.Add((centre, size, fill));
         public void Circle(Vector2 centre, float radius, Color fill, Color outline, float outlineWidth, float innerRadius) { }
         public void Line(ReadOnlySpan<Vector2> points, float width, Color color) { }
-        public void Text(string text, Vector2 anchor, float size, Color color, int horizontalAlign) => Texts.Add((text, anchor, size));
+        public void Text(string text, Vector2 anchor, float size, Color color, int horizontalAlign)
+        {
+            Texts.Add((text, anchor, size));
+            Order.Add("text " + text);
+        }
         public void Sprite(Tavun.Engine.Rendering.VectorSprite sprite, Vector2 position, float rotation, Vector2 size, Color tint) { }
     }
 
@@ -40,6 +46,8 @@ public sealed class DrawTests
         Assert.Equal(1.5f, p.Rects[1].Fill.A); // the painter clamps
         Assert.Equal("42", p.Texts[0].Text);
         Assert.Equal(20f, p.Texts[0].Size, 3);
+        // A text crossing the mask's edge is cut by the painter: the mask's box is set around its children.
+        Assert.Equal(new[] { "clip 640 260 1040 460", "text 42", "unclip" }, p.Order);
         _ = outside;
     }
 

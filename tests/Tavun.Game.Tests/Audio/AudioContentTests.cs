@@ -43,12 +43,11 @@ public sealed class AudioContentTests
     private static readonly HashSet<string> SharedChannel = new() { "DOOR_POWER_OFF", "MODULE_EFFECT", "TELEPORTING", "TELEPORT_FAIL" };
 
     [Fact]
-    public void The_content_files_read_without_errors_quickly()
+    public void The_content_files_read_without_errors()
     {
-        var bank = Bank.Value;
-        Assert.Empty(bank.Errors);
-        // Well under a second on a developer's machine; the bound leaves room for a slow CI box.
-        Assert.True(bank.BuildTime < TimeSpan.FromSeconds(2), $"built in {bank.BuildTime.TotalMilliseconds} ms");
+        // How long the build takes is measured by SoundBankBuildBench, not here: on a loaded machine
+        // running the suite in parallel a wall-clock bound fails for reasons that are not the bank's.
+        Assert.Empty(Bank.Value.Errors);
     }
 
     [Theory]
@@ -74,9 +73,9 @@ public sealed class AudioContentTests
     }
 
     [Fact]
-    public void Nothing_is_played_from_the_interface_and_other_families()
+    public void The_interface_family_holds_the_start_up_and_tree_sounds_and_nothing_plays_from_the_other_family()
     {
-        Assert.Empty(Bank.Value.Effects[SoundFamily.UI]);
+        Assert.Equal(new[] { "LOGO_JINGLE", "TITLE_KEY_CLICK", "UPGRADE_BOUGHT" }, Bank.Value.Effects[SoundFamily.UI].Select(s => s.name));
         Assert.Empty(Bank.Value.Effects[SoundFamily.OTHER]);
     }
 

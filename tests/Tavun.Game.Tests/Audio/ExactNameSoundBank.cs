@@ -29,6 +29,7 @@ internal static class ExactNameSoundBank
         manager.sfxSounds_Impact = Family(SoundFamily.IMPACT);
         manager.sfxSounds_Destory = Family(SoundFamily.DESTROY);
         manager.sfxSounds_Shooting = Family(SoundFamily.SHOOTING);
+        manager.sfxSounds_Upgrade_Token = Family(SoundFamily.UPGRADE_TOKEN);
         go.SetActive(true);
         host.Frame();
     }

@@ -84,7 +84,10 @@ public sealed class AllContentTests : IDisposable
             Write(Path.GetRelativePath(source, file), File.ReadAllText(file));
         Write("data/levels/Level_3.yaml", Block("# content/data/levels/Level_3.yaml"));
         Write("scenes/Level_3.yaml", Block("# content/scenes/Level_3.yaml"));
-        Write("scenes/index.yaml", File.ReadAllText(Path.Combine(source, "scenes", "index.yaml")) + "  - Level_3: Level_3.yaml\n");
+        // The guide's level stands in for the real one where the build already lists it.
+        var index = File.ReadAllText(Path.Combine(source, "scenes", "index.yaml"));
+        if (!index.Contains("- Level_3: Level_3.yaml", StringComparison.Ordinal)) index += "  - Level_3: Level_3.yaml\n";
+        Write("scenes/index.yaml", index);
         _folders.Add(folder);
         _host.Runtime.ContentFolder = folder;
         SampleSetup.Configure(_host.Runtime);

@@ -125,4 +125,6 @@ public sealed class FailingFileSystem : IFileSystem
     public void Move(string from, string to) => File.Move(from, to, overwrite: true);
 
     public void Delete(string path) => File.Delete(path);
+
+    public IEnumerable<string> ListFiles(string folder) => PhysicalFileSystem.Instance.ListFiles(folder);
 }

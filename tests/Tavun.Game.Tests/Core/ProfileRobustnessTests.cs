@@ -1,3 +1,4 @@
+using Tavun.Engine;
 using Tavun.Game.Core;
 
 namespace Tavun.Game.Tests.Core;
@@ -10,12 +11,11 @@ public sealed class ProfileRobustnessTests
         using var p = new ProfileHost();
         Directory.CreateDirectory(p.Store.Folder);
         File.WriteAllText(p.ProfilePath, "this is not a profile");
-        File.WriteAllText(p.ProfilePath + ".bad", "an older damaged copy");
 
         var dm = p.CreateDataManager();
 
         Assert.True(p.HasError("Failed to read global variables: Deserialisation failed"));
-        Assert.Equal("this is not a profile", File.ReadAllText(p.ProfilePath + ".bad"));
+        Assert.Equal("this is not a profile", File.ReadAllText(Assert.Single(p.Store.DamagedCopies(DataManager.RootName))));
         Assert.Equal(16, System.Text.Json.JsonDocument.Parse(p.ReadProfileJson()).RootElement.EnumerateObject().Count());
         Assert.Equal(0, dm.Bit);
         Assert.False(p.HasError("Failed to save"));
@@ -34,22 +34,44 @@ public sealed class ProfileRobustnessTests
         File.WriteAllText(p.ProfilePath, IndependentCodec.Encode("{\"Bit\":7}", "OtherPassword0123456789abcdefghijklmnopqrstuvwxyzAB"[..50], "OtherSalt1234"));
         var dm = p.CreateDataManager();
         Assert.Equal(0, dm.Bit);
-        Assert.True(File.Exists(p.ProfilePath + ".bad"));
+        Assert.Single(p.Store.DamagedCopies(DataManager.RootName));
         Assert.Contains("\"Bit\":0", p.ReadProfileJson());
     }
 
     [Theory]
     [InlineData("")]
     [InlineData("  \r\n")]
-    public void An_empty_file_logs_on_read_and_the_start_up_save_writes_a_complete_file(string content)
+    public void An_empty_file_is_replaced_by_a_fresh_profile_and_logged_as_information(string content)
     {
         using var p = new ProfileHost();
         Directory.CreateDirectory(p.Store.Folder);
         File.WriteAllText(p.ProfilePath, content);
         p.CreateDataManager();
-        Assert.True(p.HasError("Failed to read global variables: Root does not exist"));
+        Assert.DoesNotContain(p.Log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.True(p.Log.Contains(LogLevel.Info, "The profile file was empty"));
         Assert.Contains("\"SprintYPosition\":0.25}", p.ReadProfileJson());
-        Assert.False(File.Exists(p.ProfilePath + ".bad"));
+        Assert.Empty(p.Store.DamagedCopies(DataManager.RootName));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_logged_once_with_file_and_reason_until_a_save_succeeds()
+    {
+        var files = new FailingFileSystem();
+        using var p = new ProfileHost(files);
+        var dm = p.CreateDataManager();
+        files.FailWrites = true;
+        for (int i = 0; i < 5; i++) dm.SaveGlobalVariable();
+
+        var failure = Assert.Single(p.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal($"Failed to save global variables: Failed to write to file '{p.ProfilePath}': disk full", failure.Message);
+        Assert.NotNull(p.Store.LastWriteFailure);
+
+        files.FailWrites = false;
+        dm.SaveGlobalVariable();
+        Assert.Null(p.Store.LastWriteFailure);
+        files.FailWrites = true;
+        dm.SaveGlobalVariable();
+        Assert.Equal(2, p.Log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
     [Fact]
@@ -151,5 +173,26 @@ public sealed class ProfileRobustnessTests
         dm.SaveGlobalVariable();
         Assert.True(host.LogSink.Contains(Engine.LogLevel.Error, "Failed to save global variables: Save settings unavailable"));
         Assert.DoesNotContain(host.LogSink.Lines, l => l.Message.Contains(ProfileHost.Password, StringComparison.Ordinal));
+    }
+}
+
+public sealed class ProfileNumberRangeTests
+{
+    [Theory]
+    [InlineData("SprintXPosition", "1e39")]
+    [InlineData("GlobalVFXVolume", "-1e39")]
+    [InlineData("PlayTime", "1e400")]
+    [InlineData("Bit", "2147483648")]
+    public void A_number_too_large_for_its_field_keeps_the_default_and_later_saves_work(string key, string number)
+    {
+        using var p = new ProfileHost();
+        p.WriteProfileJson($"{{\"Bit\":5,\"{key}\":{number}}}");
+        var dm = p.CreateDataManager();
+        dm.SaveGlobalVariable();
+
+        Assert.False(p.HasError("Failed to save"), string.Join("\n", p.Log.Lines));
+        var json = p.ReadProfileJson();
+        Assert.DoesNotContain("Infinity", json);
+        Assert.True(float.IsFinite(dm.SprintXPosition) && float.IsFinite(dm.GlobalVFXVolume) && double.IsFinite(dm.PlayTime));
     }
 }

@@ -128,4 +128,24 @@ public sealed class IncubatorTests
         Assert.True(block.GetComponent<Life>()!.lifePoints < 50f);
         Assert.Equal(50f, other.GetComponent<Life>()!.lifePoints); // offered, but not on the record's layers
     }
+
+    [Fact]
+    public void The_player_bumping_into_it_is_hurt_and_thrown_back_from_the_contact()
+    {
+        using var rig = new Tavun.Game.Tests.Player.PlayerRig();
+        var go = new GameObject("Incubator", rig.Runtime) { Tag = "Incubator", Layer = Layers.NameToLayer("Enemy") };
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(1.25f, 0, 0); // just touching the ship
+        go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+        go.AddComponent<CircleCollider2D>().radius = 0.8f;
+        go.AddComponent<Damage>();
+        go.AddComponent<Life>().lifePoints = 10f;
+        var nest = go.AddComponent<Incubator>();
+        nest.damageType = new DamageType { amountDamage = 4, layersToDamage = Layers.GetMask("Player") };
+        go.SetActive(true);
+        float life = rig.Life.lifePoints;
+        Assert.True(rig.Host.RunUntil(() => rig.Life.lifePoints < life, 60));
+        rig.Host.Frame();
+        Assert.True(rig.Body.Velocity.X < -3f, $"velocity {rig.Body.Velocity}"); // pushed back with strength 12
+    }
 }

@@ -140,7 +140,7 @@ internal sealed class HazardRig : IDisposable
     /// position first when none are given). Built inactive, so its first frame is the next one.
     /// </summary>
     public LaserLinkManager Link(Vector2[] nodes, Vector2[][]? paths = null, bool isLoop = false, SwitchableStatus status = SwitchableStatus.ON,
-        ELaserLinkType type = ELaserLinkType.NORMAL, params LaserLinkStep[] steps)
+        ELaserLinkType type = ELaserLinkType.NORMAL, bool solidNodes = false, params LaserLinkStep[] steps)
     {
         var root = Object("Link");
         root.SetActive(false);
@@ -157,6 +157,12 @@ internal sealed class HazardRig : IDisposable
         for (int i = 0; i < nodes.Length; i++)
         {
             var node = Object($"Node_{i}", nodes[i], "Default", root.Transform);
+            if (solidNodes)
+            {
+                node.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+                node.AddComponent<CircleCollider2D>().radius = 0.4f;
+            }
+            node.AddComponent<Damage>();
             var p = node.AddComponent<LaserPoint>();
             p.damageType = new DamageType { layersToDamage = Mask("Enemy", "Player") };
             var path = paths?[i] ?? new[] { nodes[i] };

@@ -182,4 +182,21 @@ public sealed class LaserLinkTests : IDisposable
         _rig.Host.Frames(3);
         Assert.Equal(new Vector2(2, 5), End(link.laserPoints[0].laserLinkLineRenderToNext!));
     }
+
+    [Theory]
+    [InlineData("Enemy", true)]
+    [InlineData("DataBlock", false)]
+    public void Bumping_a_node_hurts_then_throws_back_what_its_record_may_hurt(string layer, bool hurtAndPushed)
+    {
+        _rig.Link(new[] { new Vector2(0, 0), new Vector2(6, 0) }, solidNodes: true, steps: Wait(10));
+        _rig.Host.Frame();
+        var target = _rig.Target(new Vector2(0, 3), layer: layer);
+        var rb = target.GetComponent<Tavun.Engine.Physics.Rigidbody2D>()!;
+        _rig.Host.Frame();
+        rb.Velocity = new Vector2(0, -6);
+        _rig.Host.Frames(20);
+        Assert.Equal(hurtAndPushed, target.lifePoints < 1000f);
+        Assert.Equal(hurtAndPushed ? 1 : 0, _rig.Started(LaserPoint.ImpactSound));
+        if (hurtAndPushed) Assert.True(rb.Velocity.Y > 5f, rb.Velocity.ToString()); // thrown back up hard
+    }
 }

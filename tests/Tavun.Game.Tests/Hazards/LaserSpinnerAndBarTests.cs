@@ -15,6 +15,7 @@ public sealed class LaserSpinnerTests : IDisposable
     {
         var go = _rig.Object("Spinner");
         go.SetActive(false);
+        go.AddComponent<Tavun.Engine.Physics.Rigidbody2D>().bodyType = Tavun.Engine.Physics.RigidbodyType2D.Kinematic;
         var s = go.AddComponent<LaserSpinnerManager>();
         s.numberOfLaser = 4;
         s.rotationSpeed = new Vector3(0, 0, speed);

@@ -18,6 +18,8 @@ public sealed class LightningBlockTests : IDisposable
     public void A_travelling_block_circles_its_points_in_order()
     {
         var block = _rig.Block(new Vector2(0, 0), new[] { new Vector2(0, 0), new Vector2(4, 0), new Vector2(4, 4) }, pingPong: true);
+        var lifted = block.points[2]!;
+        lifted.Position = new Vector3(4, 4, 1); // off the play plane in depth: still reached on it
         var visited = new List<int>();
         for (int i = 0; i < 400; i++)
         {

@@ -37,7 +37,7 @@ public class Level1PlayTests
             else
             {
                 var p = new Vector2(player.Transform.Position.X, player.Transform.Position.Y);
-                if (next < Route.Length && Vector2.Distance(p, Route[next]) < 0.7f) next++;
+                if (next < Route.Length && Vector2.Distance(p, Route[next]) < 0.35f) next++;
                 var d = next < Route.Length ? Route[next] - p : Vector2.Zero;
                 var dir = d.Length() > 1e-3f ? Vector2.Normalize(d) : Vector2.Zero;
                 rig.Input.LeftStick = new Vector2(dir.X, -dir.Y);
@@ -48,12 +48,17 @@ public class Level1PlayTests
         rig.Input.Release(Key.Space);
     }
 
+    // A few seeds: the enemies choose differently in each run, the route must hold in all of them.
     [Theory]
-    [InlineData(EPlayMode.NORMAL_MODE)]
-    [InlineData(EPlayMode.TIME_MODE)]
-    public void Level_1_is_played_to_the_result_panel_and_the_profile_records_it(EPlayMode mode)
+    [InlineData(EPlayMode.NORMAL_MODE, 7)]
+    [InlineData(EPlayMode.TIME_MODE, 7)]
+    [InlineData(EPlayMode.NORMAL_MODE, 8)]
+    [InlineData(EPlayMode.NORMAL_MODE, 12)]
+    [InlineData(EPlayMode.TIME_MODE, 13)]
+    [InlineData(EPlayMode.TIME_MODE, 16)]
+    public void Level_1_is_played_to_the_result_panel_and_the_profile_records_it(EPlayMode mode, int seed)
     {
-        using var rig = new LevelSceneRig("Level_1");
+        using var rig = new LevelSceneRig("Level_1", seed: seed);
         rig.Data.playMode.SetPlayMode(mode, 1);
         var player = rig.Runtime.FindObjectOfType<PlayerManager>()!;
 
@@ -87,5 +92,30 @@ public class Level1PlayTests
         var dm = next.CreateDataManager();
         Assert.Equal(rig.Data.Bit, dm.Bit);
         Assert.Equal(3, dm.LevelsComplete.Single().modules.Count);
+    }
+
+    [Fact]
+    public void With_a_bought_node_the_result_panel_offers_a_restart_that_reloads_and_a_way_home_that_stays_while_the_menu_is_missing()
+    {
+        using var rig = new LevelSceneRig("Level_1");
+        rig.Runtime.Scenes.Registry.Remove("MainScene");
+        rig.Data.IdsTreeNodeComplete.Add(1);
+        var player = rig.Runtime.FindObjectOfType<PlayerManager>()!;
+        rig.Host.RunFor(3f);
+        var portal = rig.Runtime.FindObjectOfType<EndLevelPortal>()!.Transform.Position;
+        player.GetComponent<Tavun.Engine.Physics.Rigidbody2D>()!.Position = new Vector2(portal.X, portal.Y);
+        Assert.True(rig.Host.RunUntil(() => rig.Canvas.EndLevelPanelReady, 60 * 20));
+        Assert.True(rig.Hud("EndLevelPanel/PanelExitRestart/RestartLevelButton").ActiveSelf);
+        Assert.True(rig.Hud("EndLevelPanel/PanelNextLevel/NextLevelButton").ActiveSelf); // level 2 is in the build
+
+        rig.Canvas.GoToHome();
+        Assert.True(rig.Hud("EndLevelPanel").ActiveSelf); // no menu yet: the panel stays, a warning is logged
+        Assert.True(rig.Host.LogSink.Contains(LogLevel.Warning, LevelCanvasManager.MainSceneName));
+
+        rig.Hud<Tavun.Engine.UI.Button>("EndLevelPanel/PanelExitRestart/RestartLevelButton").Invoke();
+        rig.Host.Frames(3);
+        Assert.Equal("Level_1", rig.Runtime.Scenes.ActiveScene.Name);
+        Assert.False(rig.Canvas.EndLevelPanelShown); // a fresh attempt
+        Assert.Single(rig.Data.LevelsComplete);
     }
 }

@@ -47,7 +47,7 @@ public class LevelHudTests
         Assert.Equal(0f, rig.Runtime.Time.TimeScale);
         Assert.Equal(new[] { 0f, 0f, 0f, 0f }, Alphas(rig));
         Assert.False(sticks.IsMovementEnabled);
-        Assert.True(rig.Hud("PanelOption").ActiveSelf);
+        Assert.True(rig.Hud("Settings/Background").ActiveSelf);
 
         rig.Canvas.ResumeGame();
         rig.Host.Frames(3);
@@ -55,7 +55,21 @@ public class LevelHudTests
         Assert.Equal(new[] { 1f, 0f, 1f, 1f }, Alphas(rig));
         Assert.True(sticks.IsMovementEnabled);
         Assert.False(sticks.IsShootingEnabled);
-        Assert.False(rig.Hud("PanelOption").ActiveSelf);
+        Assert.False(rig.Hud("Settings/Background").ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_pauses_the_level_and_escape_again_resumes_it()
+    {
+        using var rig = Room();
+        rig.Input.Tap(Tavun.Engine.Input.Key.Escape);
+        rig.Host.Frames(2);
+        Assert.True(rig.Canvas.IsPaused);
+        Assert.Equal(0f, rig.Runtime.Time.TimeScale);
+        rig.Input.Tap(Tavun.Engine.Input.Key.Escape);
+        rig.Host.Frames(2);
+        Assert.False(rig.Canvas.IsPaused);
+        Assert.Equal(1f, rig.Runtime.Time.TimeScale);
     }
 
     [Fact]

@@ -78,6 +78,28 @@ public class LevelObjectTests
     }
 
     [Fact]
+    public void A_laser_checkpoint_sets_the_bar_s_restart_point_at_every_entry()
+    {
+        using var rig = new LevelRig();
+        var player = Player(rig);
+        var manager = new GameObject("Respawns", rig.Runtime).AddComponent<RespawnManager>();
+        var barObject = new GameObject("Bar", rig.Runtime);
+        barObject.SetActive(false); // only its restart point matters here
+        var bar = barObject.AddComponent<LaserDestruction>();
+        var point = Trigger<RespawnPointForLaserDestruction>(rig, "LaserCheckpoint", new Vector2(10, 0));
+        point.laserDestruction = bar;
+        point.positionForLaserDestruction = 2;
+        rig.Host.Frame();
+        Put(rig, player, new(10, 0));
+        Assert.Equal(2, bar.RepositionPosition);
+        Assert.Equal(new RespawnPoint[] { point }, manager.respawnPoints);
+        bar.SetDataReposition(0);
+        Put(rig, player, new(5, 5));
+        Put(rig, player, new(10, 0)); // already the newest checkpoint: the bar is told again
+        Assert.Equal(2, bar.RepositionPosition);
+    }
+
+    [Fact]
     public void The_portal_ends_the_level_once_and_only_while_shown_and_pulls_the_ship_in()
     {
         using var rig = new LevelRig();

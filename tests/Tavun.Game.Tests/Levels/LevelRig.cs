@@ -18,6 +18,7 @@ internal sealed class LevelRig : IDisposable
     {
         Services = new ServicesRig();
         Host.FrameLength = 0.02f;
+        Runtime.Random = new SeededRandom(7);
         Data = Profile.CreateDataManager();
         profile?.Invoke(Data);
         services?.Invoke(Services);

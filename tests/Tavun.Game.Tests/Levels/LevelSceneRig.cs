@@ -13,15 +13,19 @@ namespace Tavun.Game.Tests.Levels;
 /// </summary>
 internal sealed class LevelSceneRig : IDisposable
 {
-    public LevelSceneRig(string scene, Action<ServicesRig>? before = null)
+    public LevelSceneRig(string scene, Action<ServicesRig>? before = null, int seed = Seed)
     {
         Services = new ServicesRig();
         Host.FrameLength = 1f / 60f;
+        Runtime.Random = new SeededRandom(seed);
         InputSystem.For(Runtime).Source = Input;
         before?.Invoke(Services);
         Tavun.Samples.SampleSetup.Configure(Runtime); // the game and the sample rooms
         Runtime.Scenes.LoadImmediately(scene);
     }
+
+    /// <summary>The draws of every run: the same enemies' choices each time.</summary>
+    public const int Seed = 7;
 
     public ServicesRig Services { get; }
     public HeadlessHost Host => Services.Profile.Host;

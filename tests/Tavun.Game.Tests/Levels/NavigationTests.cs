@@ -111,11 +111,12 @@ public class NavigationTests
     public void A_way_out_to_a_scene_that_is_not_there_keeps_the_game_over_panel_open()
     {
         using var rig = new LevelSceneRig("LevelTest");
+        rig.Runtime.Scenes.Registry.Remove("MainScene");
         rig.Host.RunFor(3.3f);
         var player = rig.Runtime.FindObjectOfType<Tavun.Game.Combat.PlayerManager>()!;
         player.PlayerDeath();
         rig.Host.Frames(2);
-        rig.Canvas.GoToHome(); // no main menu in this build yet
+        rig.Canvas.GoToHome(); // the menu is taken out of this build
         rig.Host.Frames(2);
         Assert.True(rig.Hud("GameOver").ActiveSelf);
         Assert.Equal("LevelTest", rig.Runtime.Scenes.ActiveScene.Name);

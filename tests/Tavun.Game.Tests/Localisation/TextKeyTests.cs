@@ -34,7 +34,7 @@ public sealed class TextKeyTests
     [Fact]
     public void The_key_list_is_complete()
     {
-        Assert.Equal(148, Enum.GetNames<WordIDs>().Length);
+        Assert.Equal(159, Enum.GetNames<WordIDs>().Length);
         Assert.Equal(0, (int)WordIDs.Void);
     }
 

@@ -1,0 +1,43 @@
+using Tavun.Engine;
+using Tavun.Game.Levels;
+using Tavun.Game.Levels.Scripts;
+using Tavun.Samples.TestRoom;
+
+namespace Tavun.Game.Tests.Levels;
+
+/// <summary>A room's way out appears only once its fight is over: the test room and its drones.</summary>
+public class ArenaExitTests
+{
+    [Fact]
+    public void The_test_room_portal_appears_once_the_last_drone_is_broken_and_starts_the_room_again_with_no_record()
+    {
+        using var rig = new LevelSceneRig("LevelTest");
+        rig.Host.RunFor(1f);
+        var exit = rig.Runtime.FindObjectOfType<ArenaExit>()!;
+        var portal = exit.portal!;
+        Assert.False(portal.ActiveSelf);
+
+        var drones = exit.fighters.ConvertAll(f => f!.GetComponent<TestTarget>()!);
+        Assert.Equal(5, drones.Count);
+        for (int i = 0; i < drones.Count - 1; i++) drones[i].M_Destroy(false);
+        rig.Host.RunFor(1f);
+        Assert.False(portal.ActiveSelf); // one drone still stands: no way out yet
+        Assert.False(exit.FightOver);
+
+        drones[^1].M_Destroy(false);
+        rig.Host.RunFor(ArenaExit.CheckInterval * 2);
+        Assert.True(exit.FightOver);
+        Assert.True(portal.ActiveInHierarchy);
+        Assert.True(portal.GetComponent<EndLevelPortal>()!.isActive);
+
+        var player = rig.Runtime.FindObjectOfType<Tavun.Game.Combat.PlayerManager>()!;
+        var at = portal.Transform.Position;
+        player.GetComponent<Tavun.Engine.Physics.Rigidbody2D>()!.Position = new System.Numerics.Vector2(at.X, at.Y);
+        var before = rig.Level;
+        Assert.True(rig.Host.RunUntil(() => !EngineObject.Exists(before), 60));
+        Assert.False(before.HasEnded);
+        Assert.Empty(rig.Data.LevelsComplete); // a playground leaves no level record in the profile
+        Assert.False(rig.Runtime.FindObjectOfType<ArenaExit>()!.portal!.ActiveSelf); // the drones are back
+        Assert.Empty(rig.Errors());
+    }
+}

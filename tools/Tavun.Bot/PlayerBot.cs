@@ -1,0 +1,638 @@
+using System.Numerics;
+using Tavun.Engine;
+using Tavun.Engine.Input;
+using Tavun.Engine.Physics;
+using Tavun.Engine.UI;
+using Tavun.Game.Combat;
+using Tavun.Game.Core;
+using Tavun.Game.Enemies;
+using Tavun.Game.Hazards;
+using Tavun.Game.Levels;
+using Tavun.Game.Levels.Scripts;
+
+namespace Tavun.Bot;
+
+/// <summary>
+/// A player made of code. It is the run's input source: each frame it looks at the scene and writes a
+/// gamepad's state (left stick to steer, right stick at full deflection for aimed fire, the trigger for
+/// automatic aim, a shoulder to sprint), and it presses the on-screen buttons a player would (the
+/// dialogue's next, the respawn offer). Nothing else of it moves the ship, hurts a foe or opens a door.
+/// </summary>
+/// <remarks>
+/// It plans on its own copy of the path graph five times a second. Goals, first that can be reached:
+/// a repair when hurt, the modules, tokens near by, the shown exit portal; when the way is shut,
+/// enemies and nests, unpressed buttons, activators, doors that can be shot, data blocks; then floor
+/// it has not seen. It gives up when nothing has changed for 30 s of game time, when the level's time
+/// runs out, or when it died and no respawn is offered.
+/// </remarks>
+public sealed class PlayerBot : IInputSource
+{
+    public const float PlanInterval = 0.2f;
+    public const float StuckLimit = 30f;
+    public const float NormalTimeLimit = 600f;
+    public const float ShootRange = 8f;
+    public const float ExploreCell = 3f;
+    public const float ModuleWait = 25f;
+
+    private readonly Runtime _runtime;
+    private readonly List<Vector3> _path = new();
+    private readonly HashSet<long> _visited = new();
+    private readonly Dictionary<GameButton, double> _pressed = new();
+    private readonly List<GameObject> _enemies = new();
+
+    private GameLevelManager? _level;
+    private PlayerManager? _player;
+    private BotMap? _map;
+    private Goal _goal;
+    private int _waypoint;
+
+    private GameButton? _button;
+    private Joystick? _joystick;
+    private double _onButtonSince = -1;
+    private double _modulesBlockedSince = -1;
+    private float _portalTime = -1;
+    private int _modulesAtPortal = -1;
+    private Action? _onPortal;
+    private double _start = double.NaN, _nextPlan, _nextScan, _nextDialogue, _lastProgress, _diedAt;
+    private double _checkAt, _unstickUntil, _waitSince = -1, _nextSprint;
+    private Vector2 _checkPos, _unstickDir;
+    private int _unstickSign = 1;
+    private bool _wasDead, _retryPressed;
+    private (int, int, int, int, int, bool) _signature;
+
+    // What goes out this frame.
+    private Vector2 _move, _aim;
+    private bool _fire, _sprint, _south;
+
+    private enum GoalKind { None, Reach, Shoot, Fight, Button }
+
+    private struct Goal
+    {
+        public GoalKind Kind;
+        public Vector2 Point;
+        public GameObject? Target;
+        public string What;
+    }
+
+    public PlayerBot(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Seconds of level time before it gives up: ten minutes, or the time to beat in time mode.</summary>
+    public float TimeLimit { get; set; } = NormalTimeLimit;
+
+    /// <summary>Set once the play is over.</summary>
+    public BotResult? Result { get; private set; }
+
+    public int Deaths { get; private set; }
+
+    /// <summary>What it is going for now (for the watch mode's log and for tests).</summary>
+    public string CurrentGoal => _goal.What ?? "";
+
+    public void Poll(RawInput raw)
+    {
+        _move = _aim = Vector2.Zero;
+        _fire = _sprint = _south = false;
+        if (Result is null) Think();
+        raw.GamepadConnected = true;
+        // A pad's y points down, as the windowing library reports it.
+        raw.LeftStick = new Vector2(_move.X, -_move.Y);
+        raw.RightStick = new Vector2(_aim.X, -_aim.Y);
+        raw.RightTrigger = _fire ? 1f : 0f;
+        raw.GamepadDown[(int)GamepadButton.RightShoulder] = _sprint;
+        raw.GamepadDown[(int)GamepadButton.South] = _south;
+    }
+
+    public void Vibrate(int milliseconds, float amplitude) { }
+
+    private void Think()
+    {
+        double now = _runtime.Time.Time;
+        if (double.IsNaN(_start)) _start = _lastProgress = now;
+        if (_portalTime >= 0)
+        {
+            // Through a portal that does not end a level (a room that starts again): a win all the same.
+            Finish(true, "", _portalTime);
+            return;
+        }
+        if (!FindParts()) return;
+        var level = _level!;
+        var player = _player!;
+
+        if (level.HasEnded)
+        {
+            Finish(true, "");
+            return;
+        }
+        if (level.LevelTime > TimeLimit || now - _start > TimeLimit + 60)
+        {
+            Finish(false, BotResult.OutOfTime);
+            return;
+        }
+        PressDialogue(now);
+
+        if (player.playerIsDead)
+        {
+            if (!_wasDead)
+            {
+                _wasDead = true;
+                _retryPressed = false;
+                Deaths++;
+                _diedAt = now;
+            }
+            TakeRespawn(now);
+            if (now - _diedAt > 8) Finish(false, BotResult.DeadNoRespawn);
+            return;
+        }
+        if (_wasDead)
+        {
+            _wasDead = false;
+            _lastProgress = now;
+            _nextPlan = now;
+        }
+
+        // While the level holds the sticks (a lesson, a briefing) a player only waits: not stuck.
+        if (level.LevelCanvas is { CanvasJoystickMovementDisabled: true }) _lastProgress = now;
+        var p = Position(player.Transform);
+        Visit(p);
+        var signature = Signature(level);
+        // A dialogue, a staged intro or a camera showing something: the level holds the player, which
+        // is not being stuck.
+        if (signature != _signature || Held(level))
+        {
+            _signature = signature;
+            _lastProgress = now;
+        }
+        if (now - _lastProgress > StuckLimit)
+        {
+            Finish(false, BotResult.Stuck);
+            return;
+        }
+
+        if (now >= _nextPlan)
+        {
+            _nextPlan = now + PlanInterval;
+            Plan(now, p);
+        }
+        Steer(now, p, player);
+        // Only the gun is live (the tutorial's shooting lesson waits for a shot): fire it.
+        if (level.LevelCanvas is { CanvasJoystickMovementDisabled: true, CanvasJoystickShootingDisabled: false }) _fire = true;
+    }
+
+    private void Finish(bool won, string reason, float levelTime = -1)
+    {
+        var level = _level;
+        bool time = DataManager.Instance?.playMode.Value == EPlayMode.TIME_MODE;
+        int modules = level is null ? 0 : time ? level.ModulesTimeMode.Count : _modulesAtPortal >= 0 ? _modulesAtPortal : CountTaken();
+        int bit = level?.LevelCanvas?.countBit ?? 0;
+        Result = new BotResult(won, reason, levelTime >= 0 ? levelTime : level?.LevelTime ?? 0, Deaths, modules, bit, time ? TimeLimit : 0);
+    }
+
+    // Listens to every portal of the scene: entering one is the goal, whatever the portal then does.
+    private void WatchPortals()
+    {
+        _onPortal ??= () =>
+        {
+            if (_portalTime >= 0 || _level is null) return;
+            _portalTime = _level.LevelTime;
+            _modulesAtPortal = CountTaken();
+        };
+        foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
+        {
+            e.onEnter.RemoveListener(_onPortal);
+            e.onEnter.AddListener(_onPortal);
+        }
+    }
+
+    private int CountTaken()
+    {
+        int n = 0;
+        foreach (var m in _runtime.FindObjectsOfType<Module>())
+            if (m.Taken) n++;
+        return Math.Max(n, _level?.Modules.Count ?? 0);
+    }
+
+    // ---- what is in the scene ----
+
+    private bool FindParts()
+    {
+        if (_level is null || !EngineObject.Exists(_level))
+        {
+            _level = _runtime.FindObjectOfType<GameLevelManager>();
+            _player = null;
+            _map = null;
+            _visited.Clear();
+            _pressed.Clear();
+            _goal = default;
+        }
+        if (_level is null) return false;
+        if (_player is null || !EngineObject.Exists(_player)) _player = _level.Player ?? _runtime.FindObjectOfType<PlayerManager>();
+        return _player is not null;
+    }
+
+    private static Vector2 Position(Transform t) => new(t.Position.X, t.Position.Y);
+
+    private void Visit(Vector2 p) => _visited.Add(CellKey(p));
+
+    private static long CellKey(Vector2 p) =>
+        ((long)(int)MathF.Floor(p.X / ExploreCell) << 32) ^ (uint)(int)MathF.Floor(p.Y / ExploreCell);
+
+    // Anything here changing is progress: a module, a foe down, a door, a button, new floor seen, the portal.
+    private (int, int, int, int, int, bool) Signature(GameLevelManager level)
+    {
+        int doors = 0, buttons = 0;
+        foreach (var d in _runtime.FindObjectsOfType<Door>())
+            if (d.GameObject.ActiveInHierarchy && d.switchableStatus == SwitchableStatus.ON) doors++;
+        foreach (var b in _runtime.FindObjectsOfType<GameButton>())
+            if (b.switchableStatus == SwitchableStatus.ON) buttons++;
+        bool portal = false;
+        foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
+            if (e.isActive && e.GameObject.ActiveInHierarchy) portal = true;
+        return (CountTaken() + level.ModulesTimeMode.Count, LiveEnemies().Count, doors, buttons, _visited.Count, portal);
+    }
+
+    // The foes standing: the scene's enemies, and what a room's exit waits on (a boss, the test room's drones).
+    private bool Held(GameLevelManager level)
+    {
+        var d = level.Dialogues;
+        if (d is not null && (d.DefaultDialogIsRunning() || d.isTyping)) return true;
+        _joystick ??= _runtime.Find(Joystick.ObjectName)?.GetComponent<Joystick>();
+        return _joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled;
+    }
+
+    private List<GameObject> LiveEnemies()
+    {
+        _enemies.Clear();
+        foreach (var e in _runtime.FindObjectsOfType<Enemy>())
+            if (e.GameObject.ActiveInHierarchy && (e.life is null || e.life.lifePoints > 0)) _enemies.Add(e.GameObject);
+        foreach (var exit in _runtime.FindObjectsOfType<ArenaExit>())
+            foreach (var f in exit.fighters)
+                if (f is not null && EngineObject.Exists(f) && f.ActiveInHierarchy && !_enemies.Contains(f)) _enemies.Add(f);
+        return _enemies;
+    }
+
+    // ---- the on-screen buttons ----
+
+    private void PressDialogue(double now)
+    {
+        var dialogue = _level?.Dialogues ?? _runtime.FindObjectOfType<DialogueManager>();
+        if (dialogue is null || !dialogue.DefaultDialogIsRunning() || now < _nextDialogue) return;
+        _nextDialogue = now + 0.5;
+        var next = dialogue.DialogueNextButton;
+        if (next is not null && next.GameObject.ActiveInHierarchy && next.Interactable) next.Invoke();
+        else dialogue.DisplayNextSentenceDefault();
+    }
+
+    private void TakeRespawn(double now)
+    {
+        // The game-over panel fades in; a player reads it before tapping.
+        if (now - _diedAt < 1.0) return;
+        var pay = _level?.LevelCanvas?.Transform.Find("GameOver/PayRespawn")?.GameObject.GetComponent<Button>();
+        if (pay is not null && pay.GameObject.ActiveInHierarchy && pay.Interactable)
+        {
+            pay.Invoke();
+            return;
+        }
+        // The test room's own way back: the pad's A button starts the room again.
+        if (_runtime.FindObjectOfType<LevelTestRoom>() is not null && now - _diedAt > LevelTestRoom.RetryDelay + 0.2)
+        {
+            _south = !_retryPressed;
+            _retryPressed = !_retryPressed;
+        }
+    }
+
+    // ---- planning ----
+
+    private void Plan(double now, Vector2 p)
+    {
+        if (_map is null || now >= _nextScan)
+        {
+            _map ??= BotMap.Build(_runtime);
+            _map?.Rescan();
+            _nextScan = now + 1.0;
+        }
+        WatchPortals();
+        var map = _map;
+        if (map is null) return;
+        MarkHazards(map);
+
+        var life = _player!.playerLife;
+        float share = life is null || life.initialLifePoints <= 0 ? 1f : life.lifePoints / life.initialLifePoints;
+        var goal = default(Goal);
+        float best = float.PositiveInfinity;
+
+        // A repair when hurt, then the modules, tokens near by and the portal.
+        if (share < 0.6f) Consider(ref goal, ref best, map, p, PickupsOn(PlayerLife.InstantHealthLayer), GoalKind.Reach, "repair", 30f);
+        bool modulesLeft = false;
+        if (goal.Kind == GoalKind.None)
+            foreach (var m in _runtime.FindObjectsOfType<Module>())
+                if (!m.Taken && m.GameObject.ActiveInHierarchy)
+                {
+                    modulesLeft = true;
+                    ConsiderOne(ref goal, ref best, map, p, m.GameObject, GoalKind.Reach, "module " + m.moduleType);
+                }
+        // A module out of reach for now (behind a cycling hazard, a door still to open) is waited for
+        // a while before the portal is taken without it.
+        if (!modulesLeft || goal.Kind == GoalKind.Reach) _modulesBlockedSince = -1;
+        else if (_modulesBlockedSince < 0) _modulesBlockedSince = now;
+        bool portalAllowed = !modulesLeft || (_modulesBlockedSince >= 0 && now - _modulesBlockedSince > ModuleWait);
+        if (goal.Kind == GoalKind.None) Consider(ref goal, ref best, map, p, PickupsOn("Upgrade"), GoalKind.Reach, "token", 20f);
+        if (goal.Kind == GoalKind.None && portalAllowed)
+            foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
+                if (e.isActive && e.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, e.GameObject, GoalKind.Reach, "exit portal");
+
+        // The way is shut: what could open it.
+        if (goal.Kind == GoalKind.None)
+        {
+            foreach (var e in LiveEnemies()) ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "enemy " + e.Name);
+            foreach (var n in _runtime.FindObjectsOfType<Incubator>())
+                if (n.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, n.GameObject, GoalKind.Shoot, "nest");
+        }
+        if (goal.Kind == GoalKind.None)
+        {
+            foreach (var b in _runtime.FindObjectsOfType<GameButton>())
+            {
+                if (!b.GameObject.ActiveInHierarchy || Pressed(b)) continue;
+                if (_pressed.TryGetValue(b, out var at) && now - at < 20) continue;
+                ConsiderOne(ref goal, ref best, map, p, b.GameObject, GoalKind.Button, "button " + b.Name);
+            }
+            foreach (var a in _runtime.FindObjectsOfType<Tavun.Game.Hazards.Activator>())
+                if (a.ActivatorEnabled && a.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, a.GameObject, GoalKind.Reach, "activator " + a.Name);
+        }
+        if (goal.Kind == GoalKind.None)
+            foreach (var d in _runtime.FindObjectsOfType<Door>())
+                if (d.GameObject.ActiveInHierarchy && d.m_life is { lifePoints: > 0 } && d.switchableStatus == SwitchableStatus.ON)
+                    ConsiderOne(ref goal, ref best, map, p, d.GameObject, GoalKind.Shoot, "door " + d.Name);
+        if (goal.Kind == GoalKind.None)
+            foreach (var b in _runtime.FindObjectsOfType<DataBlock>())
+                if (b.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, b.GameObject, GoalKind.Shoot, "data block");
+        if (goal.Kind == GoalKind.None) Explore(ref goal, map, p);
+
+        bool same = goal.Kind == _goal.Kind && goal.Target == _goal.Target && Vector2.Distance(goal.Point, _goal.Point) < 0.5f;
+        _goal = goal;
+        if (goal.Kind == GoalKind.None)
+        {
+            _path.Clear();
+            return;
+        }
+        map.Route(p, goal.Point, _path);
+        if (!same || _waypoint >= _path.Count) _waypoint = 0;
+        else _waypoint = 0;
+        SkipReached(p);
+    }
+
+    private void ConsiderOne(ref Goal goal, ref float best, BotMap map, Vector2 p, GameObject target, GoalKind kind, string what)
+    {
+        var at = Position(target.Transform);
+        // A target on a wall or in a door is reached from the floor beside it.
+        var point = map.IsWalkable(at) ? at : map.NearestWalkable(at, 3f) ?? at;
+        float d = map.Distance(p, point);
+        if (d >= best) return;
+        best = d;
+        goal = new Goal { Kind = kind, Point = point, Target = target, What = what };
+    }
+
+    private void Consider(ref Goal goal, ref float best, BotMap map, Vector2 p, List<GameObject> targets, GoalKind kind, string what, float within)
+    {
+        float limit = MathF.Min(best, within);
+        var chosen = goal;
+        foreach (var t in targets)
+        {
+            var at = Position(t.Transform);
+            if (Vector2.Distance(at, p) > within) continue;
+            float d = map.Distance(p, at);
+            if (d >= limit) continue;
+            limit = d;
+            chosen = new Goal { Kind = kind, Point = at, Target = t, What = what };
+        }
+        if (chosen.Target is not null && chosen.Target != goal.Target)
+        {
+            goal = chosen;
+            best = limit;
+        }
+    }
+
+    // Away from where it started, or running back to it: a press has been taken.
+    private static bool Pressed(GameButton b) => b.TimeToRetrunIsRunning || b.switchableStatus != b.initial_switchableStatus;
+
+    private List<GameObject> PickupsOn(string layerName)
+    {
+        var list = new List<GameObject>();
+        int layer = Layers.NameToLayer(layerName);
+        if (layer < 0) return list;
+        foreach (var c in _runtime.FindObjectsOfType<Collider2D>())
+            if (c.Layer == layer && c.IsLive && !list.Contains(c.GameObject)) list.Add(c.GameObject);
+        return list;
+    }
+
+    // The nearest floor not seen yet, by straight distance first, then by route.
+    private void Explore(ref Goal goal, BotMap map, Vector2 p)
+    {
+        var g = map.Graph;
+        float best = float.PositiveInfinity;
+        Vector2 chosen = default;
+        for (int tries = 0; tries < 6; tries++)
+        {
+            float nearest = float.PositiveInfinity;
+            Vector2 candidate = default;
+            for (int y = 0; y < g.Height; y++)
+                for (int x = 0; x < g.Width; x++)
+                {
+                    var n = g.GetNode(x, y);
+                    if (!n.Walkable) continue;
+                    var c = new Vector2(n.Position.X, n.Position.Y);
+                    if (_visited.Contains(CellKey(c)) || _unreachable.Contains(CellKey(c))) continue;
+                    float d = Vector2.DistanceSquared(c, p);
+                    if (d < nearest)
+                    {
+                        nearest = d;
+                        candidate = c;
+                    }
+                }
+            if (float.IsPositiveInfinity(nearest)) break;
+            float route = map.Distance(p, candidate);
+            if (!float.IsPositiveInfinity(route))
+            {
+                best = route;
+                chosen = candidate;
+                break;
+            }
+            _unreachable.Add(CellKey(candidate));
+        }
+        if (float.IsPositiveInfinity(best)) return;
+        goal = new Goal { Kind = GoalKind.Reach, Point = chosen, What = "unseen floor" };
+    }
+
+    private readonly HashSet<long> _unreachable = new();
+
+    // Cells that hurt now: live colliders that damage the player (not shots, not foes), and shown beams.
+    private void MarkHazards(BotMap map)
+    {
+        map.ClearHazards();
+        // A shown portal pulls the ship in: while a module is still to take, its square is kept clear of.
+        if (_modulesBlockedSince < 0 && AnyModuleLeft())
+            foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
+                if (e.isActive && e.GameObject.ActiveInHierarchy)
+                {
+                    var c = Position(e.Transform);
+                    map.MarkHazard(c - new Vector2(2.5f), c + new Vector2(2.5f));
+                }
+        int playerLayer = Layers.NameToLayer("Player");
+        foreach (var damage in _runtime.FindObjectsOfType<Damage>())
+        {
+            var type = damage.GetDamageType();
+            if (type is null || !damage.GameObject.ActiveInHierarchy || !type.Damages(playerLayer)) continue;
+            var go = damage.GameObject;
+            if (go.GetComponent<Bullet>() is not null || go.GetComponentInParent<Enemy>() is not null || go.GetComponent<Door>() is not null) continue;
+            foreach (var c in go.GetComponents<Collider2D>())
+                if (c.IsLive) Mark(map, c.Bounds, 0.6f);
+        }
+        foreach (var beam in _runtime.FindObjectsOfType<LaserLinkLineRender>())
+        {
+            if (!beam.IsShown || beam.EdgeCollider is not { IsLive: true } edge) continue;
+            var pts = edge.points;
+            for (int i = 0; i + 1 < pts.Count; i++)
+            {
+                var a = edge.Transform.TransformPoint(new Vector3(pts[i], 0));
+                var b = edge.Transform.TransformPoint(new Vector3(pts[i + 1], 0));
+                float len = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+                int steps = Math.Max(1, (int)(len / 0.5f));
+                for (int s = 0; s <= steps; s++)
+                {
+                    var q = Vector3.Lerp(a, b, s / (float)steps);
+                    var c = new Vector2(q.X, q.Y);
+                    map.MarkHazard(c - new Vector2(0.7f), c + new Vector2(0.7f));
+                }
+            }
+        }
+    }
+
+    private bool AnyModuleLeft()
+    {
+        foreach (var m in _runtime.FindObjectsOfType<Module>())
+            if (!m.Taken && m.GameObject.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    private static void Mark(BotMap map, Bounds2D b, float margin) => map.MarkHazard(b.Min - new Vector2(margin), b.Max + new Vector2(margin));
+
+    // ---- steering and firing ----
+
+    private void SkipReached(Vector2 p)
+    {
+        while (_waypoint < _path.Count - 1 && Vector2.Distance(p, new Vector2(_path[_waypoint].X, _path[_waypoint].Y)) < 0.5f) _waypoint++;
+    }
+
+    private void Steer(double now, Vector2 p, PlayerManager player)
+    {
+        var map = _map;
+        // The trigger stays held, as a player holds fire: the automatic aim picks what is in reach.
+        _fire = true;
+        LiveEnemies();
+
+        bool stop = false;
+        var target = _goal.Target;
+        if (_goal.Kind is GoalKind.Shoot or GoalKind.Fight && target is not null && EngineObject.Exists(target))
+        {
+            var at = Position(target.Transform);
+            float d = Vector2.Distance(at, p);
+            bool sight = InSight(p, at, target);
+            if (d < ShootRange && sight)
+            {
+                if (_goal.Kind == GoalKind.Shoot)
+                {
+                    var dir = at - p;
+                    _aim = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : Vector2.Zero;
+                }
+                stop = d < ShootRange * 0.6f;
+            }
+        }
+        // A button is done once it has switched, or once the ship has sat on it a while for nothing
+        // (a press while it runs back is ignored).
+        if (_goal.Kind == GoalKind.Button && target is not null && target.GetComponent<GameButton>() is { } button)
+        {
+            if (button != _button)
+            {
+                _button = button;
+                _onButtonSince = -1;
+            }
+            bool on = Vector2.Distance(Position(target.Transform), p) < 0.5f;
+            if (on && _onButtonSince < 0) _onButtonSince = now;
+            if (Pressed(button) || (on && now - _onButtonSince > 1.5))
+            {
+                _pressed[button] = now;
+                _button = null;
+                _nextPlan = now;
+            }
+        }
+
+        // Danger: low on life with a foe close, or standing in something that hurts.
+        var life = player.playerLife;
+        float share = life is null || life.initialLifePoints <= 0 ? 1f : life.lifePoints / life.initialLifePoints;
+        bool inHazard = map is not null && map.IsHazard(p);
+        bool danger = inHazard || (share < 0.4f && NearestEnemy(p) < 6f);
+
+        if (now < _unstickUntil)
+        {
+            _move = _unstickDir;
+        }
+        else if (!stop && _path.Count > 0)
+        {
+            SkipReached(p);
+            var next = new Vector2(_path[_waypoint].X, _path[_waypoint].Y);
+            // A hazard just ahead: wait for it to pass (beams and flames cycle), then cross at a sprint.
+            if (map is not null && !inHazard && map.IsHazard(next))
+            {
+                if (_waitSince < 0) _waitSince = now;
+                if (now - _waitSince < 2.5) next = p;
+                else danger = true;
+            }
+            else _waitSince = -1;
+            var d = next - p;
+            if (d.LengthSquared() > 1e-4f) _move = Vector2.Normalize(d);
+        }
+
+        if (danger && now >= _nextSprint)
+        {
+            _sprint = true;
+            _nextSprint = now + 1.0;
+        }
+
+        // Pushing and not moving: a wall corner, a block, a foe in the way. Side-step, then plan again.
+        if (now >= _checkAt)
+        {
+            bool pushing = _move != Vector2.Zero;
+            if (pushing && Vector2.Distance(p, _checkPos) < 0.25f)
+            {
+                _unstickSign = -_unstickSign;
+                _unstickDir = new Vector2(-_move.Y, _move.X) * _unstickSign;
+                _unstickUntil = now + 0.4;
+                _nextPlan = now + 0.4;
+            }
+            _checkPos = p;
+            _checkAt = now + 1.0;
+        }
+    }
+
+    private float NearestEnemy(Vector2 p)
+    {
+        float best = float.PositiveInfinity;
+        foreach (var e in _enemies) best = MathF.Min(best, Vector2.Distance(Position(e.Transform), p));
+        return best;
+    }
+
+    private bool InSight(Vector2 from, Vector2 to, GameObject target)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-3f) return true;
+        int mask = 1 << Math.Max(0, Layers.NameToLayer("Obstacles"));
+        var hit = PhysicsWorld.Of(_runtime).Raycast(from, d / len, len, mask);
+        return !hit.Hit || Under(hit.Transform!, target.Transform) || Under(target.Transform, hit.Transform!);
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+            if (x == root) return true;
+        return false;
+    }
+}
