@@ -28,6 +28,7 @@ public sealed partial class EnemySlammer : Boss, ICollisionReceiver
     public const string WingSound = "SLAMMER_WING_MOVE";
     public const string SprintSound = "SLAMMER_SPRINT_EFFECT";
     public const string ContactSound = "SLAMMER_SPRINT_IMPACT";
+    public const string CenterOfMapName = "CenterOfMap";
 
     // Wing poses (left wing; the right one mirrors it).
     public const float RestPose = 322f;
@@ -36,7 +37,7 @@ public sealed partial class EnemySlammer : Boss, ICollisionReceiver
     public const float ChargePose = 360f;
     public const float DashPose = 95.5f;
 
-    public int obstacleLayer;
+    public LayerMask obstacleLayer;
     public ParticleSystem? VFX_Sprint;
     public TileMap? _tilemap;
     public List<SpriteRenderer> spriteRenderer = new();
@@ -120,6 +121,7 @@ public sealed partial class EnemySlammer : Boss, ICollisionReceiver
     protected override void Start()
     {
         if (_tilemap is null) _tilemap = Runtime.Find("Tilemap_1")?.GetComponent<TileMap>();
+        if (centerOfMap is null) centerOfMap = Runtime.Find(CenterOfMapName)?.Transform;
         base.Start();
         if (m_AI_Wandering is not null) m_AI_Wandering.Enabled = false;
         var audio = AudioManager.Instance;
@@ -138,7 +140,7 @@ public sealed partial class EnemySlammer : Boss, ICollisionReceiver
         RequireRow(BulletType.ENEMY_SLAMMER_SPLITTED);
         if (_damage is null) Runtime.Log.Error($"{Name}: no Damage of its own; its touch does not hurt.");
         if (_impulseSlammer is null) Runtime.Log.Error($"{Name}: no shock-wave child; the shock wave only pauses the boss.");
-        if (centerOfMap is null) Runtime.Log.Error($"{Name}: no centre of the arena; the spin is skipped.");
+        if (centerOfMap is null) Runtime.Log.Warning($"{Name}: no centre of the arena ({CenterOfMapName}); the spin is skipped.");
         if (_tilemap is null) Runtime.Log.Error($"{Name}: no floor map; every dash series ends at once.");
     }
 
