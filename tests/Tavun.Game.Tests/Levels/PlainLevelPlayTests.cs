@@ -21,6 +21,15 @@ public class PlainLevelPlayTests
         [6] = V((6, 0), (12, 0), (14, 5.5f), (16, 0), (19, -6), (19, -10), (19, -14), (16, -16.5f), (19, -14), (19, -10), (19, -6),
             (17, -1), (20.5f, 0), (28, 0), (34, 0), (36, -1), (36, -8), (36, 4), (41, 5.5f), (44, 8), (44, 10), (44, 16), (41, 18), (36, 18),
             (36, 26), (41, 26.8f), (49, 27), (54.5f, 26.5f), (54, 22)),
+        [9] = V((6, 0), (14, 0), (22, -5), (22, 0), (22, 8), (22, 16), (22, 20), (30, 21), (32, 24), (38, 24), (42, 27), (50, 28), (58, 30.5f),
+            (56, 26), (49, 24), (49, 18), (49, 10), (49, 0), (49, -10), (49, -16), (49, -21), (49, -16), (49, -10), (58, 0), (66, 0), (70, -4),
+            (75, -4), (80, 0), (85, 0)),
+        [18] = V((0, 5), (0, 10), (0, 12), (10, 12), (16, 12), (19, 20), (19, 27), (16, 28), (19, 29), (19, 36), (18.5f, 42.5f), (10, 42.5f),
+            (-10, 42.5f), (-16, 40), (-16, 36), (-13, 34), (-13, 27), (-20, 27), (-26, 27), (-29, 27), (-20, 27), (-13, 28), (-13, 36),
+            (-2, 38), (0, 38), (0, 33), (0, 24.5f)),
+        [22] = V((5, 0.5f), (10, 0.5f), (18.5f, 0.5f), (18.5f, 22.5f), (9, 22.5f), (9, 26), (9, 33), (9, 26), (9, 22.5f), (18.5f, 22.5f),
+            (18.5f, -4.5f), (34, -4.5f), (36, -2), (39.5f, 0), (39.5f, 2), (39.5f, 14.5f), (24, 14.5f), (20.5f, 16.5f), (24, 14.5f), (39.5f, 14.5f), (52.5f, 14.5f),
+            (52.5f, 29), (52.5f, 31), (56, 34)),
     };
 
     private static Vector2[] V(params (float X, float Y)[] points) => points.Select(p => new Vector2(p.X, p.Y)).ToArray();
@@ -32,11 +41,13 @@ public class PlainLevelPlayTests
         rig.Input.GamepadConnected = true;
         rig.Input.Hold(Key.Space);
         int next = 0;
+        bool died = false;
         for (int f = 0; f < seconds * 60 && !rig.Canvas.EndLevelPanelShown; f++)
         {
             if (dialogue.DefaultDialogIsRunning() && f % 30 == 0) dialogue.DialogueNextButton!.Invoke();
             if (player.playerIsDead)
             {
+                died = true;
                 rig.Input.LeftStick = Vector2.Zero;
                 var pay = rig.Hud<Button>("GameOver/PayRespawn");
                 if (pay.GameObject.ActiveInHierarchy && pay.Interactable) pay.Invoke();
@@ -44,6 +55,12 @@ public class PlainLevelPlayTests
             else
             {
                 var p = new Vector2(player.Transform.Position.X, player.Transform.Position.Y);
+                // Back at a checkpoint: go on from the route's point nearest to it.
+                if (died)
+                {
+                    died = false;
+                    next = Array.IndexOf(route, route.MinBy(r => Vector2.Distance(r, p)));
+                }
                 if (next < route.Length - 1 && Vector2.Distance(p, route[next]) < 0.4f) next++;
                 var d = route[next] - p;
                 var dir = d.Length() > 0.05f ? Vector2.Normalize(d) : Vector2.Zero;

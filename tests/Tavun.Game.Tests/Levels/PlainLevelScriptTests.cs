@@ -31,6 +31,10 @@ public class PlainLevelScriptTests
     [InlineData(2, EPlayMode.NORMAL_MODE, null)]
     [InlineData(3, EPlayMode.NORMAL_MODE, WordIDs.Level_3_1_1)]
     [InlineData(6, EPlayMode.NORMAL_MODE, WordIDs.Level_6_1_1)]
+    [InlineData(9, EPlayMode.NORMAL_MODE, WordIDs.Level_9_1_1)]
+    [InlineData(18, EPlayMode.NORMAL_MODE, WordIDs.Level_18_1_1)]
+    [InlineData(22, EPlayMode.NORMAL_MODE, WordIDs.Level_22_1_1)]
+    [InlineData(22, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
     [InlineData(2, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
     [InlineData(3, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
     [InlineData(6, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
@@ -47,7 +51,7 @@ public class PlainLevelScriptTests
     [Fact]
     public void Each_level_holds_its_baseline_and_the_wiring_its_script_needs()
     {
-        foreach (int n in new[] { 2, 3, 6 })
+        foreach (int n in new[] { 2, 3, 6, 9, 18, 22 })
         {
             using var rig = Load(n, EPlayMode.NORMAL_MODE);
             rig.Host.Frames(2);
