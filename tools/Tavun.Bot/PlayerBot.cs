@@ -33,6 +33,7 @@ public sealed class PlayerBot : IInputSource
     public const float ShootRange = 8f;
     public const float ExploreCell = 3f;
     public const float ModuleWait = 25f;
+    public const float LurkerStandOff = 5f;
 
     private readonly Runtime _runtime;
     private readonly List<Vector3> _path = new();
@@ -114,15 +115,15 @@ public sealed class PlayerBot : IInputSource
             return;
         }
         if (!FindParts()) return;
-        var level = _level!;
+        var level = _level;
         var player = _player!;
 
-        if (level.HasEnded)
+        if (level is { HasEnded: true })
         {
             Finish(true, "");
             return;
         }
-        if (level.LevelTime > TimeLimit || now - _start > TimeLimit + 60)
+        if (LevelTime() > TimeLimit || now - _start > TimeLimit + 60)
         {
             Finish(false, BotResult.OutOfTime);
             return;
@@ -150,7 +151,7 @@ public sealed class PlayerBot : IInputSource
         }
 
         // While the level holds the sticks (a lesson, a briefing) a player only waits: not stuck.
-        if (level.LevelCanvas is { CanvasJoystickMovementDisabled: true }) _lastProgress = now;
+        if (level?.LevelCanvas is { CanvasJoystickMovementDisabled: true }) _lastProgress = now;
         var p = Position(player.Transform);
         Visit(p);
         var signature = Signature(level);
@@ -174,7 +175,7 @@ public sealed class PlayerBot : IInputSource
         }
         Steer(now, p, player);
         // Only the gun is live (the tutorial's shooting lesson waits for a shot): fire it.
-        if (level.LevelCanvas is { CanvasJoystickMovementDisabled: true, CanvasJoystickShootingDisabled: false }) _fire = true;
+        if (level?.LevelCanvas is { CanvasJoystickMovementDisabled: true, CanvasJoystickShootingDisabled: false }) _fire = true;
     }
 
     private void Finish(bool won, string reason, float levelTime = -1)
@@ -183,16 +184,19 @@ public sealed class PlayerBot : IInputSource
         bool time = DataManager.Instance?.playMode.Value == EPlayMode.TIME_MODE;
         int modules = level is null ? 0 : time ? level.ModulesTimeMode.Count : _modulesAtPortal >= 0 ? _modulesAtPortal : CountTaken();
         int bit = level?.LevelCanvas?.countBit ?? 0;
-        Result = new BotResult(won, reason, levelTime >= 0 ? levelTime : level?.LevelTime ?? 0, Deaths, modules, bit, time ? TimeLimit : 0);
+        Result = new BotResult(won, reason, levelTime >= 0 ? levelTime : LevelTime(), Deaths, modules, bit, time ? TimeLimit : 0);
     }
+
+    // A gallery has no level controller and so no level clock: its time is the bot's own since the start.
+    private float LevelTime() => _level?.LevelTime ?? (double.IsNaN(_start) ? 0f : (float)(_runtime.Time.Time - _start));
 
     // Listens to every portal of the scene: entering one is the goal, whatever the portal then does.
     private void WatchPortals()
     {
         _onPortal ??= () =>
         {
-            if (_portalTime >= 0 || _level is null) return;
-            _portalTime = _level.LevelTime;
+            if (_portalTime >= 0 || _player is null) return;
+            _portalTime = LevelTime();
             _modulesAtPortal = CountTaken();
         };
         foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
@@ -214,17 +218,16 @@ public sealed class PlayerBot : IInputSource
 
     private bool FindParts()
     {
-        if (_level is null || !EngineObject.Exists(_level))
+        // A scene loaded again (a retry) has a new level, player and floor.
+        if (_player is null || !EngineObject.Exists(_player) || (_level is not null && !EngineObject.Exists(_level)))
         {
             _level = _runtime.FindObjectOfType<GameLevelManager>();
-            _player = null;
+            _player = _level?.Player ?? _runtime.FindObjectOfType<PlayerManager>();
             _map = null;
             _visited.Clear();
             _pressed.Clear();
             _goal = default;
         }
-        if (_level is null) return false;
-        if (_player is null || !EngineObject.Exists(_player)) _player = _level.Player ?? _runtime.FindObjectOfType<PlayerManager>();
         return _player is not null;
     }
 
@@ -236,7 +239,7 @@ public sealed class PlayerBot : IInputSource
         ((long)(int)MathF.Floor(p.X / ExploreCell) << 32) ^ (uint)(int)MathF.Floor(p.Y / ExploreCell);
 
     // Anything here changing is progress: a module, a foe down, a door, a button, new floor seen, the portal.
-    private (int, int, int, int, int, bool) Signature(GameLevelManager level)
+    private (int, int, int, int, int, bool) Signature(GameLevelManager? level)
     {
         int doors = 0, buttons = 0;
         foreach (var d in _runtime.FindObjectsOfType<Door>())
@@ -246,13 +249,13 @@ public sealed class PlayerBot : IInputSource
         bool portal = false;
         foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
             if (e.isActive && e.GameObject.ActiveInHierarchy) portal = true;
-        return (CountTaken() + level.ModulesTimeMode.Count, LiveEnemies().Count, doors, buttons, _visited.Count, portal);
+        return (CountTaken() + (level?.ModulesTimeMode.Count ?? 0), LiveEnemies().Count, doors, buttons, _visited.Count, portal);
     }
 
     // The foes standing: the scene's enemies, and what a room's exit waits on (a boss, the test room's drones).
-    private bool Held(GameLevelManager level)
+    private bool Held(GameLevelManager? level)
     {
-        var d = level.Dialogues;
+        var d = level?.Dialogues;
         if (d is not null && (d.DefaultDialogIsRunning() || d.isTyping)) return true;
         _joystick ??= _runtime.Find(Joystick.ObjectName)?.GetComponent<Joystick>();
         return _joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled;
@@ -342,7 +345,16 @@ public sealed class PlayerBot : IInputSource
         // The way is shut: what could open it.
         if (goal.Kind == GoalKind.None)
         {
-            foreach (var e in LiveEnemies()) ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "enemy " + e.Name);
+            foreach (var e in LiveEnemies())
+            {
+                // A lurker hides until the ship lines up in front of it: the spot to fight it from is on that line.
+                if (e.GetComponent<EnemyTrap>() is { visible: false } trap)
+                {
+                    var front = Position(trap.Transform) + LurkerStandOff * new Vector2(trap.Transform.Up.X, trap.Transform.Up.Y);
+                    ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "lurker " + e.Name, front);
+                }
+                else ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "enemy " + e.Name);
+            }
             foreach (var n in _runtime.FindObjectsOfType<Incubator>())
                 if (n.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, n.GameObject, GoalKind.Shoot, "nest");
         }
@@ -379,9 +391,9 @@ public sealed class PlayerBot : IInputSource
         SkipReached(p);
     }
 
-    private void ConsiderOne(ref Goal goal, ref float best, BotMap map, Vector2 p, GameObject target, GoalKind kind, string what)
+    private void ConsiderOne(ref Goal goal, ref float best, BotMap map, Vector2 p, GameObject target, GoalKind kind, string what, Vector2? from = null)
     {
-        var at = Position(target.Transform);
+        var at = from ?? Position(target.Transform);
         // A target on a wall or in a door is reached from the floor beside it.
         var point = map.IsWalkable(at) ? at : map.NearestWalkable(at, 3f) ?? at;
         float d = map.Distance(p, point);
@@ -397,7 +409,8 @@ public sealed class PlayerBot : IInputSource
         foreach (var t in targets)
         {
             var at = Position(t.Transform);
-            if (Vector2.Distance(at, p) > within) continue;
+            // A drop thrown over a wall lies off the floor: not worth standing under.
+            if (Vector2.Distance(at, p) > within || !map.IsWalkable(at)) continue;
             float d = map.Distance(p, at);
             if (d >= limit) continue;
             limit = d;
@@ -543,6 +556,10 @@ public sealed class PlayerBot : IInputSource
                     _aim = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : Vector2.Zero;
                 }
                 stop = d < ShootRange * 0.6f;
+                // A hidden lurker shows itself only to a ship on its line; a door in a doorway is shot
+                // square on from the floor before it, or the shots meet the doorway's edges.
+                if (target.GetComponent<EnemyTrap>() is { visible: false }) stop = false;
+                else if (target.GetComponent<Door>() is not null) stop = Vector2.Distance(p, _goal.Point) < 1f;
             }
         }
         // A button is done once it has switched, or once the ship has sat on it a while for nothing

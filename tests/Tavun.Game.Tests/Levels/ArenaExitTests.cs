@@ -40,4 +40,28 @@ public class ArenaExitTests
         Assert.False(rig.Runtime.FindObjectOfType<ArenaExit>()!.portal!.ActiveSelf); // the drones are back
         Assert.Empty(rig.Errors());
     }
+
+    // The enemy gallery's way out waits on its fight (the spawner has not even started); the hazard
+    // galleries have no fight, so theirs stands open. Going through starts the gallery again, with no
+    // record of a level in the profile.
+    [Theory]
+    [InlineData("EnemyGallery", false)]
+    [InlineData("HazardGallery", true)]
+    [InlineData("HazardGalleryII", true)]
+    public void A_gallery_portal_opens_with_its_fight_over_and_starts_the_gallery_again(string scene, bool openAtStart)
+    {
+        using var rig = new LevelSceneRig(scene);
+        rig.Host.RunFor(1f);
+        var portal = rig.Runtime.FindObjectOfType<ArenaExit>()!.portal!;
+        Assert.Equal(openAtStart, portal.ActiveInHierarchy);
+        if (!openAtStart) return;
+
+        var player = rig.Runtime.FindObjectOfType<Tavun.Game.Combat.PlayerManager>()!;
+        var at = portal.Transform.Position;
+        player.GetComponent<Tavun.Engine.Physics.Rigidbody2D>()!.Position = new System.Numerics.Vector2(at.X, at.Y);
+        Assert.True(rig.Host.RunUntil(() => !EngineObject.Exists(player), 60));
+        Assert.Empty(rig.Data.LevelsComplete);
+        Assert.NotNull(rig.Runtime.FindObjectOfType<ArenaExit>());
+        Assert.Empty(rig.Errors());
+    }
 }
