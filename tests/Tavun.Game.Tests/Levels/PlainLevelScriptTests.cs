@@ -55,7 +55,7 @@ public class PlainLevelScriptTests
     [Fact]
     public void Each_level_holds_its_baseline_and_the_wiring_its_script_needs()
     {
-        foreach (int n in new[] { 2, 3, 5, 6, 7, 9, 10, 18, 22, 23 })
+        foreach (int n in new[] { 2, 3, 5, 6, 7, 9, 10, 15, 18, 22, 23 })
         {
             using var rig = Load(n, EPlayMode.NORMAL_MODE);
             rig.Host.Frames(2);
