@@ -73,6 +73,7 @@ public sealed class ReaderFuzzTests
         try
         {
             var save = Real(SaveFileService.SettingsFile);
+            var secrets = SaveSecrets.Of(Content).Take(2).ToArray(); // the password and the salt as written
             var web = Real(WebPageSettings.SettingsFile);
             Gen.Select(TextMutations.OfText(save), TextMutations.OfText(web)).Sample((saveText, webText) =>
             {
@@ -84,14 +85,11 @@ public sealed class ReaderFuzzTests
                 }
                 catch (SaveFileException e)
                 {
-                    // A refusal never quotes the key material it could not use. A comment holds none
-                    // (the file's own comments share words with the messages).
-                    foreach (var line in saveText.Split('\n'))
-                    {
-                        if (line.TrimStart().StartsWith('#')) continue;
-                        var value = line.Contains(':') ? line[(line.IndexOf(':') + 1)..].Trim().Trim('"') : "";
-                        if (value.Length >= 8) Assert.DoesNotContain(value, e.Message);
-                    }
+                    // A refusal never quotes the key material, whole or any eight characters of it.
+                    // (A value the mutations made up may share words with the messages themselves.)
+                    foreach (var secret in secrets)
+                        for (int k = 0; k + 8 <= secret.Length; k++)
+                            Assert.DoesNotContain(secret.Substring(k, 8), e.Message);
                 }
                 File.WriteAllText(path, webText);
                 var pages = WebPageSettings.Load(path, null);

@@ -37,9 +37,10 @@ public sealed class SceneSoakTests
         var data = Directory.CreateTempSubdirectory("tavun-soak-").FullName;
         try
         {
-            using var host = new HeadlessHost(data, new SeededRandom(scene.GetHashCode(StringComparison.Ordinal) & 0x7fff)) { FrameLength = FrameLength };
+            int seed = StableSeed(scene);
+            using var host = new HeadlessHost(data, new SeededRandom(seed & 0x7fff)) { FrameLength = FrameLength };
             var runtime = host.Runtime;
-            var hand = new RandomHand(new Random(StringComparer.Ordinal.GetHashCode(scene)));
+            var hand = new RandomHand(new Random(seed));
             InputSystem.For(runtime).Source = hand.Input;
             var opened = new List<string>();
             WebPageOpener.For(runtime).Launch = (_, address) => opened.Add(address);
@@ -48,14 +49,24 @@ public sealed class SceneSoakTests
             runtime.Scenes.LoadImmediately(scene);
 
             int frames = (int)(seconds / FrameLength);
-            int settled = frames / 10; // the first minute of ten: spawns, pools warming
+            int settle = frames / 10; // the first minute of ten: spawns, pools warming
+            int settled = settle;
             int objectsSettled = 0, objectsMost = 0;
             long memorySettled = 0;
+            var shown = runtime.Scenes.ActiveScene;
             for (int f = 0; f < frames; f++)
             {
                 if (f % 30 == 0) LeaveOutProfileResets(runtime);
                 hand.Next();
                 host.Frame();
+                if (!ReferenceEquals(runtime.Scenes.ActiveScene, shown))
+                {
+                    // The hand found the way into another scene (the menu, a level): that one holds
+                    // what it holds, so it settles and is measured from here on.
+                    shown = runtime.Scenes.ActiveScene;
+                    settled = Math.Min(f + settle, frames - 1);
+                    objectsMost = 0;
+                }
                 if (f == settled)
                 {
                     objectsSettled = CountObjects(runtime);
@@ -84,6 +95,14 @@ public sealed class SceneSoakTests
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>A seed from the scene's name that is the same in every run (string hash codes change per process).</summary>
+    private static int StableSeed(string scene)
+    {
+        uint hash = 2166136261;
+        foreach (char c in scene) hash = (hash ^ c) * 16777619;
+        return (int)(hash & 0x7fffffff);
     }
 
     /// <summary>Objects of the live scenes, switched off ones (pooled) included.</summary>
