@@ -37,9 +37,10 @@ public sealed class SceneSoakTests
         var data = Directory.CreateTempSubdirectory("tavun-soak-").FullName;
         try
         {
-            using var host = new HeadlessHost(data, new SeededRandom(scene.GetHashCode(StringComparison.Ordinal) & 0x7fff)) { FrameLength = FrameLength };
+            int seed = StableSeed(scene);
+            using var host = new HeadlessHost(data, new SeededRandom(seed & 0x7fff)) { FrameLength = FrameLength };
             var runtime = host.Runtime;
-            var hand = new RandomHand(new Random(StringComparer.Ordinal.GetHashCode(scene)));
+            var hand = new RandomHand(new Random(seed));
             InputSystem.For(runtime).Source = hand.Input;
             var opened = new List<string>();
             WebPageOpener.For(runtime).Launch = (_, address) => opened.Add(address);
@@ -97,6 +98,14 @@ public sealed class SceneSoakTests
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>A seed from the scene's name that is the same in every run (string hash codes change per process).</summary>
+    private static int StableSeed(string scene)
+    {
+        uint hash = 2166136261;
+        foreach (char c in scene) hash = (hash ^ c) * 16777619;
+        return (int)(hash & 0x7fffffff);
     }
 
     /// <summary>A scene's object count once settled against the most it later held.</summary>
