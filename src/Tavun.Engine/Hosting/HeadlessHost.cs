@@ -3,9 +3,13 @@ namespace Tavun.Engine.Hosting;
 /// <summary>
 /// Runs the frame loop with no window and no sound, on a clock the caller moves. Tests and benchmarks
 /// use it; every frame has a chosen real length, and game time follows it through the time scale.
+/// The random source is seeded the same way in every run unless one is handed in, so a run repeats.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    /// <summary>The seed of the random source when the caller gives none.</summary>
+    public const int DefaultSeed = 1;
+
     public HeadlessHost(string? dataFolder = null, IRandomSource? random = null)
     {
         Runtime = new Runtime
@@ -13,7 +17,7 @@ public sealed class HeadlessHost : IDisposable
             DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tavun-tests", Guid.NewGuid().ToString("N")),
             ContentFolder = ContentLocator.Find() ?? "content",
         };
-        if (random is not null) Runtime.Random = random;
+        Runtime.Random = random ?? new SeededRandom(DefaultSeed);
         Runtime.Log.AddSink(LogSink);
     }
 

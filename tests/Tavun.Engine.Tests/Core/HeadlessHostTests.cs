@@ -16,4 +16,13 @@ public sealed class HeadlessHostTests
         host.RunFor(seconds);
         Assert.Equal(frames, host.Runtime.Time.FrameCount);
     }
+
+    [Fact]
+    public void Runs_without_a_seed_of_their_own_draw_the_same_numbers()
+    {
+        using var first = new HeadlessHost();
+        using var second = new HeadlessHost();
+        for (int i = 0; i < 20; i++)
+            Assert.Equal(first.Runtime.Random.Range(0, 1_000_000), second.Runtime.Random.Range(0, 1_000_000));
+    }
 }

@@ -35,6 +35,10 @@ public class PlainLevelScriptTests
     [InlineData(18, EPlayMode.NORMAL_MODE, WordIDs.Level_18_1_1)]
     [InlineData(22, EPlayMode.NORMAL_MODE, WordIDs.Level_22_1_1)]
     [InlineData(22, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
+    [InlineData(5, EPlayMode.NORMAL_MODE, null)]
+    [InlineData(10, EPlayMode.NORMAL_MODE, null)]
+    [InlineData(23, EPlayMode.NORMAL_MODE, null)]
+    [InlineData(23, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
     [InlineData(2, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
     [InlineData(3, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
     [InlineData(6, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
@@ -51,7 +55,7 @@ public class PlainLevelScriptTests
     [Fact]
     public void Each_level_holds_its_baseline_and_the_wiring_its_script_needs()
     {
-        foreach (int n in new[] { 2, 3, 6, 9, 18, 22 })
+        foreach (int n in new[] { 2, 3, 5, 6, 7, 9, 10, 15, 18, 22, 23 })
         {
             using var rig = Load(n, EPlayMode.NORMAL_MODE);
             rig.Host.Frames(2);
@@ -66,10 +70,11 @@ public class PlainLevelScriptTests
             Assert.Equal(nameof(GameLevelManager.EndLevel), Assert.Single(portal.onEnter.Wired).MethodName);
             Assert.True(portal.isActive);
             Assert.Same(rig.Level, Assert.Single(portal.onEnter.Wired).Target);
+            // Levels 7 and 10 wire their empty token restore too: harmless, and ready for tokens.
+            if (n is 6 or 7 or 10)
+                Assert.Equal(nameof(GameLevelsManager_6.RespawnShields), Assert.Single(rig.Canvas.GetRespawnManager()!.onRespawn.Wired).MethodName);
             if (n == 6)
             {
-                var respawn = Assert.Single(rig.Canvas.GetRespawnManager()!.onRespawn.Wired);
-                Assert.Equal(nameof(GameLevelsManager_6.RespawnShields), respawn.MethodName);
                 Assert.All(((GameLevelsManager_6)rig.Level).shields, s => Assert.Equal(UpgradesType.SHIELD, s!.upgradesType));
             }
             Assert.Empty(rig.Errors());

@@ -37,9 +37,10 @@ public sealed class SceneSoakTests
         var data = Directory.CreateTempSubdirectory("tavun-soak-").FullName;
         try
         {
-            using var host = new HeadlessHost(data, new SeededRandom(scene.GetHashCode(StringComparison.Ordinal) & 0x7fff)) { FrameLength = FrameLength };
+            int seed = StableSeed(scene);
+            using var host = new HeadlessHost(data, new SeededRandom(seed & 0x7fff)) { FrameLength = FrameLength };
             var runtime = host.Runtime;
-            var hand = new RandomHand(new Random(StringComparer.Ordinal.GetHashCode(scene)));
+            var hand = new RandomHand(new Random(seed));
             InputSystem.For(runtime).Source = hand.Input;
             var opened = new List<string>();
             WebPageOpener.For(runtime).Launch = (_, address) => opened.Add(address);
@@ -48,32 +49,45 @@ public sealed class SceneSoakTests
             runtime.Scenes.LoadImmediately(scene);
 
             int frames = (int)(seconds / FrameLength);
-            int settled = frames / 10; // the first minute of ten: spawns, pools warming
-            int objectsSettled = 0, objectsMost = 0;
+            int settle = frames / 10; // the first minute of ten: spawns, pools warming
+            // Counted per scene: the game moving on (a title after the logo, a menu after a level)
+            // starts a new count, settled again.
+            var current = runtime.Scenes.ActiveScene;
+            int settleAt = settle, objectsSettled = -1, objectsMost = 0;
+            var grown = new List<string>();
             long memorySettled = 0;
             for (int f = 0; f < frames; f++)
             {
                 if (f % 30 == 0) LeaveOutProfileResets(runtime);
                 hand.Next();
                 host.Frame();
-                if (f == settled)
+                if (runtime.Scenes.ActiveScene != current)
+                {
+                    Judge(current.Name, objectsSettled, objectsMost, grown);
+                    current = runtime.Scenes.ActiveScene;
+                    settleAt = f + settle;
+                    objectsSettled = -1;
+                    objectsMost = 0;
+                }
+                if (f == settleAt)
                 {
                     objectsSettled = CountObjects(runtime);
-                    if (TrustBudget.Full) memorySettled = GC.GetTotalMemory(forceFullCollection: true);
+                    if (TrustBudget.Full && memorySettled == 0) memorySettled = GC.GetTotalMemory(forceFullCollection: true);
                 }
-                else if (f > settled && f % 120 == 0)
+                else if (f > settleAt && f % 120 == 0)
                 {
                     objectsMost = Math.Max(objectsMost, CountObjects(runtime));
                 }
             }
+            Judge(current.Name, objectsSettled, objectsMost, grown);
 
             var errors = host.LogSink.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).Distinct().ToList();
             Assert.True(errors.Count == 0, $"{scene} logged errors:\n{string.Join("\n", errors.Take(10))}");
-            Assert.True(objectsMost <= objectsSettled * 1.25 + 40, $"{scene}: {objectsSettled} objects once settled, {objectsMost} later");
+            Assert.True(grown.Count == 0, $"{scene}: " + string.Join("; ", grown));
             if (TrustBudget.Full)
             {
                 long memoryEnd = GC.GetTotalMemory(forceFullCollection: true);
-                Assert.True(memoryEnd <= memorySettled * 1.25 + (16 << 20), $"{scene}: managed memory {memorySettled >> 20} MB once settled, {memoryEnd >> 20} MB at the end");
+                Assert.True(memorySettled == 0 || memoryEnd <= memorySettled * 1.25 + (16 << 20), $"{scene}: managed memory {memorySettled >> 20} MB once settled, {memoryEnd >> 20} MB at the end");
             }
             Assert.All(opened, a => Assert.True(WebPageOpener.IsWebAddress(a), a));
             var leaks = SaveSecrets.LeaksIn(host.LogSink.Lines.Select(l => l.Message), Secrets.Value);
@@ -84,6 +98,20 @@ public sealed class SceneSoakTests
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>A seed from the scene's name that is the same in every run (string hash codes change per process).</summary>
+    private static int StableSeed(string scene)
+    {
+        uint hash = 2166136261;
+        foreach (char c in scene) hash = (hash ^ c) * 16777619;
+        return (int)(hash & 0x7fffffff);
+    }
+
+    /// <summary>A scene's object count once settled against the most it later held.</summary>
+    private static void Judge(string scene, int settled, int most, List<string> grown)
+    {
+        if (settled >= 0 && most > settled * 1.25 + 40) grown.Add($"in {scene}, {settled} objects once settled, {most} later");
     }
 
     /// <summary>Objects of the live scenes, switched off ones (pooled) included.</summary>
