@@ -82,7 +82,7 @@ public sealed class BossArenaTests : IDisposable
         Assert.Equal(EnemyWannaCry.ParkingPlace, boss.Transform.Position);
         _host.RunFor(3f);
         Assert.True(laser.IsPlaying);
-        Assert.NotEmpty(rt.FindObjectsOfType<LaserLinkManager>().Where(l => l.GameObject.ActiveInHierarchy));
+        Assert.Contains(rt.FindObjectsOfType<LaserLinkManager>(), l => l.GameObject.ActiveInHierarchy);
         _host.RunFor(34f);
         Assert.False(laser.IsPlaying);
         Assert.True(boss.isInBattlefield);
