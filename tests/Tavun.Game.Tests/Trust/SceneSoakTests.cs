@@ -50,41 +50,44 @@ public sealed class SceneSoakTests
 
             int frames = (int)(seconds / FrameLength);
             int settle = frames / 10; // the first minute of ten: spawns, pools warming
-            int settled = settle;
-            int objectsSettled = 0, objectsMost = 0;
+            // Counted per scene: the game moving on (a title after the logo, a menu after a level)
+            // starts a new count, settled again.
+            var current = runtime.Scenes.ActiveScene;
+            int settleAt = settle, objectsSettled = -1, objectsMost = 0;
+            var grown = new List<string>();
             long memorySettled = 0;
-            var shown = runtime.Scenes.ActiveScene;
             for (int f = 0; f < frames; f++)
             {
                 if (f % 30 == 0) LeaveOutProfileResets(runtime);
                 hand.Next();
                 host.Frame();
-                if (!ReferenceEquals(runtime.Scenes.ActiveScene, shown))
+                if (runtime.Scenes.ActiveScene != current)
                 {
-                    // The hand found the way into another scene (the menu, a level): that one holds
-                    // what it holds, so it settles and is measured from here on.
-                    shown = runtime.Scenes.ActiveScene;
-                    settled = Math.Min(f + settle, frames - 1);
+                    Judge(current.Name, objectsSettled, objectsMost, grown);
+                    current = runtime.Scenes.ActiveScene;
+                    settleAt = f + settle;
+                    objectsSettled = -1;
                     objectsMost = 0;
                 }
-                if (f == settled)
+                if (f == settleAt)
                 {
                     objectsSettled = CountObjects(runtime);
-                    if (TrustBudget.Full) memorySettled = GC.GetTotalMemory(forceFullCollection: true);
+                    if (TrustBudget.Full && memorySettled == 0) memorySettled = GC.GetTotalMemory(forceFullCollection: true);
                 }
-                else if (f > settled && f % 120 == 0)
+                else if (f > settleAt && f % 120 == 0)
                 {
                     objectsMost = Math.Max(objectsMost, CountObjects(runtime));
                 }
             }
+            Judge(current.Name, objectsSettled, objectsMost, grown);
 
             var errors = host.LogSink.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).Distinct().ToList();
             Assert.True(errors.Count == 0, $"{scene} logged errors:\n{string.Join("\n", errors.Take(10))}");
-            Assert.True(objectsMost <= objectsSettled * 1.25 + 40, $"{scene}: {objectsSettled} objects once settled, {objectsMost} later");
+            Assert.True(grown.Count == 0, $"{scene}: " + string.Join("; ", grown));
             if (TrustBudget.Full)
             {
                 long memoryEnd = GC.GetTotalMemory(forceFullCollection: true);
-                Assert.True(memoryEnd <= memorySettled * 1.25 + (16 << 20), $"{scene}: managed memory {memorySettled >> 20} MB once settled, {memoryEnd >> 20} MB at the end");
+                Assert.True(memorySettled == 0 || memoryEnd <= memorySettled * 1.25 + (16 << 20), $"{scene}: managed memory {memorySettled >> 20} MB once settled, {memoryEnd >> 20} MB at the end");
             }
             Assert.All(opened, a => Assert.True(WebPageOpener.IsWebAddress(a), a));
             var leaks = SaveSecrets.LeaksIn(host.LogSink.Lines.Select(l => l.Message), Secrets.Value);
@@ -103,6 +106,12 @@ public sealed class SceneSoakTests
         uint hash = 2166136261;
         foreach (char c in scene) hash = (hash ^ c) * 16777619;
         return (int)(hash & 0x7fffffff);
+    }
+
+    /// <summary>A scene's object count once settled against the most it later held.</summary>
+    private static void Judge(string scene, int settled, int most, List<string> grown)
+    {
+        if (settled >= 0 && most > settled * 1.25 + 40) grown.Add($"in {scene}, {settled} objects once settled, {most} later");
     }
 
     /// <summary>Objects of the live scenes, switched off ones (pooled) included.</summary>
