@@ -33,7 +33,9 @@ public sealed class PlayerBot : IInputSource
     public const float ShootRange = 8f;
     public const float ExploreCell = 3f;
     public const float ModuleWait = 25f;
-    public const float LurkerStandOff = 5f;
+    public const float LurkerStandOff = 7f;
+    public const float LurkerLineLength = 15f;
+    public const float ShotHalfWidth = 0.25f;
 
     private readonly Runtime _runtime;
     private readonly List<Vector3> _path = new();
@@ -347,12 +349,9 @@ public sealed class PlayerBot : IInputSource
         {
             foreach (var e in LiveEnemies())
             {
-                // A lurker hides until the ship lines up in front of it: the spot to fight it from is on that line.
-                if (e.GetComponent<EnemyTrap>() is { visible: false } trap)
-                {
-                    var front = Position(trap.Transform) + LurkerStandOff * new Vector2(trap.Transform.Up.X, trap.Transform.Up.Y);
-                    ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "lurker " + e.Name, front);
-                }
+                // A lurker hides until the ship lines up in front of it: it is fought from that line,
+                // as far off as the floor allows (its four barrels fire along it).
+                if (e.GetComponent<EnemyTrap>() is { } trap) ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "lurker " + e.Name, LurkerSpot(map, trap));
                 else ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "enemy " + e.Name);
             }
             foreach (var n in _runtime.FindObjectsOfType<Incubator>())
@@ -390,6 +389,35 @@ public sealed class PlayerBot : IInputSource
         else _waypoint = 0;
         SkipReached(p);
     }
+
+    // On the lurker's line, on floor, clear of what hurts and off the lines of the other lurkers
+    // (two that cover one spot both fire on it).
+    private Vector2 LurkerSpot(BotMap map, EnemyTrap trap)
+    {
+        var at = Position(trap.Transform);
+        var up = Facing(trap);
+        for (float d = LurkerStandOff; d >= 3f; d -= 1f)
+        {
+            var spot = at + d * up;
+            if (map.IsWalkable(spot) && !map.IsHazard(spot) && !OnAnotherLine(trap, spot)) return spot;
+        }
+        return at + 3f * up;
+    }
+
+    private bool OnAnotherLine(EnemyTrap trap, Vector2 spot)
+    {
+        foreach (var other in _runtime.FindObjectsOfType<EnemyTrap>())
+        {
+            if (other == trap || !other.GameObject.ActiveInHierarchy) continue;
+            var from = Position(other.Transform);
+            float along = Vector2.Dot(spot - from, Facing(other));
+            if (along < 0 || along > LurkerLineLength) continue;
+            if (Vector2.Distance(from + along * Facing(other), spot) < 1.6f) return true;
+        }
+        return false;
+    }
+
+    private static Vector2 Facing(EnemyTrap trap) => new(trap.Transform.Up.X, trap.Transform.Up.Y);
 
     private void ConsiderOne(ref Goal goal, ref float best, BotMap map, Vector2 p, GameObject target, GoalKind kind, string what, Vector2? from = null)
     {
@@ -550,7 +578,8 @@ public sealed class PlayerBot : IInputSource
             bool sight = InSight(p, at, target);
             if (d < ShootRange && sight)
             {
-                if (_goal.Kind == GoalKind.Shoot)
+                // A lurker is shot at on purpose: the automatic aim may prefer a foe nearer by.
+                if (_goal.Kind == GoalKind.Shoot || target.GetComponent<EnemyTrap>() is { visible: true })
                 {
                     var dir = at - p;
                     _aim = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : Vector2.Zero;
@@ -558,7 +587,7 @@ public sealed class PlayerBot : IInputSource
                 stop = d < ShootRange * 0.6f;
                 // A hidden lurker shows itself only to a ship on its line; a door in a doorway is shot
                 // square on from the floor before it, or the shots meet the doorway's edges.
-                if (target.GetComponent<EnemyTrap>() is { visible: false }) stop = false;
+                if (target.GetComponent<EnemyTrap>() is { } trap) stop = trap.visible;
                 else if (target.GetComponent<Door>() is not null) stop = Vector2.Distance(p, _goal.Point) < 1f;
             }
         }
@@ -636,13 +665,21 @@ public sealed class PlayerBot : IInputSource
         return best;
     }
 
+    // A line as wide as a shot: a ray grazing a wall's corner sees past it, but the shots meet the corner.
     private bool InSight(Vector2 from, Vector2 to, GameObject target)
     {
         var d = to - from;
         float len = d.Length();
         if (len < 1e-3f) return true;
+        var dir = d / len;
+        var side = new Vector2(-dir.Y, dir.X) * ShotHalfWidth;
+        return Clear(from, dir, len, target) && Clear(from + side, dir, len, target) && Clear(from - side, dir, len, target);
+    }
+
+    private bool Clear(Vector2 from, Vector2 dir, float len, GameObject target)
+    {
         int mask = 1 << Math.Max(0, Layers.NameToLayer("Obstacles"));
-        var hit = PhysicsWorld.Of(_runtime).Raycast(from, d / len, len, mask);
+        var hit = PhysicsWorld.Of(_runtime).Raycast(from, dir, len, mask);
         return !hit.Hit || Under(hit.Transform!, target.Transform) || Under(target.Transform, hit.Transform!);
     }
 
