@@ -6,6 +6,7 @@ using Tavun.Engine.UI;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
 using Tavun.Game.Enemies;
+using Tavun.Game.Enemies.Bosses;
 using Tavun.Game.Hazards;
 using Tavun.Game.Levels;
 using Tavun.Game.Levels.Scripts;
@@ -36,6 +37,10 @@ public sealed class PlayerBot : IInputSource
     public const float LurkerStandOff = 7f;
     public const float LurkerLineLength = 15f;
     public const float ShotHalfWidth = 0.25f;
+    public const float BossNear = 6.5f;
+    public const float BossFar = 9.5f;
+    public const float DodgeLook = 0.8f;
+    public const float DodgeMiss = 1.4f;
 
     private readonly Runtime _runtime;
     private readonly List<Vector3> _path = new();
@@ -59,9 +64,10 @@ public sealed class PlayerBot : IInputSource
     private double _start = double.NaN, _nextPlan, _nextScan, _nextDialogue, _lastProgress, _diedAt;
     private double _checkAt, _unstickUntil, _waitSince = -1, _nextSprint;
     private Vector2 _checkPos, _unstickDir;
-    private int _unstickSign = 1;
+    private int _unstickSign = 1, _orbitSign = 1;
+    private double _nextOrbitTurn;
     private bool _wasDead, _retryPressed;
-    private (int, int, int, int, int, bool) _signature;
+    private (int, int, int, int, int, bool, int) _signature;
 
     // What goes out this frame.
     private Vector2 _move, _aim;
@@ -241,7 +247,7 @@ public sealed class PlayerBot : IInputSource
         ((long)(int)MathF.Floor(p.X / ExploreCell) << 32) ^ (uint)(int)MathF.Floor(p.Y / ExploreCell);
 
     // Anything here changing is progress: a module, a foe down, a door, a button, new floor seen, the portal.
-    private (int, int, int, int, int, bool) Signature(GameLevelManager? level)
+    private (int, int, int, int, int, bool, int) Signature(GameLevelManager? level)
     {
         int doors = 0, buttons = 0;
         foreach (var d in _runtime.FindObjectsOfType<Door>())
@@ -251,7 +257,11 @@ public sealed class PlayerBot : IInputSource
         bool portal = false;
         foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
             if (e.isActive && e.GameObject.ActiveInHierarchy) portal = true;
-        return (CountTaken() + (level?.ModulesTimeMode.Count ?? 0), LiveEnemies().Count, doors, buttons, _visited.Count, portal);
+        // A boss worn down is progress too, by tenths of its hit points.
+        int bossWear = 0;
+        foreach (var b in _runtime.FindObjectsOfType<Boss>())
+            if (b.life is { initialLifePoints: > 0 } l) bossWear += (int)(10f * l.lifePoints / l.initialLifePoints);
+        return (CountTaken() + (level?.ModulesTimeMode.Count ?? 0), LiveEnemies().Count, doors, buttons, _visited.Count, portal, bossWear);
     }
 
     // The foes standing: the scene's enemies, and what a room's exit waits on (a boss, the test room's drones).
@@ -570,6 +580,7 @@ public sealed class PlayerBot : IInputSource
         LiveEnemies();
 
         bool stop = false;
+        _orbit = Vector2.Zero;
         var target = _goal.Target;
         if (_goal.Kind is GoalKind.Shoot or GoalKind.Fight && target is not null && EngineObject.Exists(target))
         {
@@ -589,6 +600,27 @@ public sealed class PlayerBot : IInputSource
                 // square on from the floor before it, or the shots meet the doorway's edges.
                 if (target.GetComponent<EnemyTrap>() is { } trap) stop = trap.visible;
                 else if (target.GetComponent<Door>() is not null) stop = Vector2.Distance(p, _goal.Point) < 1f;
+            }
+            // A boss is circled at a distance with the gun on it, as a player keeps out of its line.
+            if (_goal.Kind == GoalKind.Fight && sight && d < BossFar + 2f && BossOf(target) is not null)
+            {
+                var n = Vector2.Normalize(at - p);
+                _aim = n;
+                if (now >= _nextOrbitTurn)
+                {
+                    _orbitSign = -_orbitSign;
+                    _nextOrbitTurn = now + 2.0 + _runtime.Random.Range(0f, 2f);
+                }
+                var tangent = new Vector2(-n.Y, n.X) * _orbitSign;
+                float radial = d < BossNear ? -1f : d > BossFar ? 1f : 0f;
+                var orbit = Vector2.Normalize(tangent + 0.9f * radial * n);
+                if (map is not null && !map.IsWalkable(p + 1.5f * orbit))
+                {
+                    _orbitSign = -_orbitSign;
+                    orbit = Vector2.Normalize(-tangent + 0.9f * radial * n);
+                }
+                _orbit = orbit;
+                stop = true;
             }
         }
         // A button is done once it has switched, or once the ship has sat on it a while for nothing
@@ -620,6 +652,10 @@ public sealed class PlayerBot : IInputSource
         {
             _move = _unstickDir;
         }
+        else if (_orbit != Vector2.Zero)
+        {
+            _move = _orbit;
+        }
         else if (!stop && _path.Count > 0)
         {
             SkipReached(p);
@@ -634,6 +670,17 @@ public sealed class PlayerBot : IInputSource
             else _waitSince = -1;
             var d = next - p;
             if (d.LengthSquared() > 1e-4f) _move = Vector2.Normalize(d);
+        }
+
+        // In a boss fight what flies at the ship is stepped out of the way of, at a sprint when close.
+        // (In the levels the route and the hazard waits do better: a step aside there can be a step
+        // into a pit or a beam.)
+        bool urgent = false;
+        var dodge = _runtime.FindObjectOfType<Boss>() is not null ? Dodge(p, out urgent) : Vector2.Zero;
+        if (dodge != Vector2.Zero && now >= _unstickUntil)
+        {
+            _move = Vector2.Normalize(dodge + 0.3f * _move);
+            if (urgent) danger = true;
         }
 
         if (danger && now >= _nextSprint)
@@ -656,6 +703,45 @@ public sealed class PlayerBot : IInputSource
             _checkPos = p;
             _checkAt = now + 1.0;
         }
+    }
+
+    private Vector2 _orbit;
+
+    private static Boss? BossOf(GameObject go) => go.GetComponent<Boss>() ?? go.GetComponentInChildren<Boss>();
+
+    // Shots aimed at the ship (or a boss charging it) that would pass within reach in the next moment:
+    // the way out of each line, weighted by how soon and how close.
+    private Vector2 Dodge(Vector2 p, out bool urgent)
+    {
+        urgent = false;
+        var sum = Vector2.Zero;
+        int playerLayer = Layers.NameToLayer("Player");
+        foreach (var b in _runtime.FindObjectsOfType<Bullet>())
+        {
+            if (!b.GameObject.ActiveInHierarchy || b.rb is null) continue;
+            var type = b.damage?.GetDamageType();
+            if (type is null || !type.Damages(playerLayer)) continue;
+            sum += Away(p, Position(b.Transform), b.rb.Velocity, DodgeMiss, ref urgent);
+        }
+        foreach (var boss in _runtime.FindObjectsOfType<Boss>())
+            if (!boss.isDead && boss.GetComponent<Rigidbody2D>() is { } rb && rb.Velocity.LengthSquared() > 36f)
+                sum += Away(p, Position(boss.Transform), rb.Velocity, DodgeMiss + 2f, ref urgent);
+        return sum;
+    }
+
+    private static Vector2 Away(Vector2 p, Vector2 from, Vector2 v, float reach, ref bool urgent)
+    {
+        float speed2 = v.LengthSquared();
+        var rel = p - from;
+        if (speed2 < 0.01f || rel.LengthSquared() > 64f) return Vector2.Zero;
+        float t = Vector2.Dot(rel, v) / speed2;
+        if (t < 0f || t > DodgeLook) return Vector2.Zero;
+        var off = p - (from + v * t);
+        float miss = off.Length();
+        if (miss > reach) return Vector2.Zero;
+        var away = miss > 1e-3f ? off / miss : Vector2.Normalize(new Vector2(-v.Y, v.X));
+        if (t < 0.3f) urgent = true;
+        return away * (reach - miss + 0.2f) / (t + 0.1f);
     }
 
     private float NearestEnemy(Vector2 p)
