@@ -13,14 +13,20 @@ namespace Tavun.Bot;
 public static partial class BotScenes
 {
     /// <summary>Rooms outside the numbered levels that the bot must win (normal mode).</summary>
-    public static readonly string[] Rooms = ["LevelTest", "FixtureSpikeGap", "FixtureButtonDoor", "EnemyGallery", "HazardGallery", "HazardGalleryII"];
+    public static readonly string[] Rooms = ["LevelTest", "FixtureSpikeGap", "FixtureButtonDoor", "FixtureLurker", "EnemyGallery", "HazardGallery", "HazardGalleryII",
+        "BossArenaBlaster", "BossArenaSlammer", "BossArenaWannaCry"];
 
     /// <summary>
     /// Plays the bot does not win yet, each with what it does instead: they are played and shown as
     /// lost in the report, not failed on. The list may only shrink: a test fails as soon as one is won
     /// or its scene is gone, so an entry is taken out the day the bot (or the level) is mended.
     /// </summary>
-    public static readonly (string Scene, EPlayMode Mode, string Why)[] Pending = [];
+    public static readonly (string Scene, EPlayMode Mode, string Why)[] Pending =
+    [
+        // Lost "stuck for 30 s": a dash of the boss takes it out past the arena's outer wall, where it
+        // stays, out of reach and out of the fight.
+        ("BossArenaSlammer", EPlayMode.NORMAL_MODE, "the boss dashes out past the outer wall and stays there"),
+    ];
 
     public static bool IsPending(string scene, EPlayMode mode)
     {

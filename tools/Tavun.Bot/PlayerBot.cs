@@ -6,6 +6,7 @@ using Tavun.Engine.UI;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
 using Tavun.Game.Enemies;
+using Tavun.Game.Enemies.Bosses;
 using Tavun.Game.Hazards;
 using Tavun.Game.Levels;
 using Tavun.Game.Levels.Scripts;
@@ -33,7 +34,13 @@ public sealed class PlayerBot : IInputSource
     public const float ShootRange = 8f;
     public const float ExploreCell = 3f;
     public const float ModuleWait = 25f;
-    public const float LurkerStandOff = 5f;
+    public const float LurkerStandOff = 7f;
+    public const float LurkerLineLength = 15f;
+    public const float ShotHalfWidth = 0.25f;
+    public const float BossNear = 6.5f;
+    public const float BossFar = 9.5f;
+    public const float DodgeLook = 0.8f;
+    public const float DodgeMiss = 1.4f;
 
     private readonly Runtime _runtime;
     private readonly List<Vector3> _path = new();
@@ -57,9 +64,10 @@ public sealed class PlayerBot : IInputSource
     private double _start = double.NaN, _nextPlan, _nextScan, _nextDialogue, _lastProgress, _diedAt;
     private double _checkAt, _unstickUntil, _waitSince = -1, _nextSprint;
     private Vector2 _checkPos, _unstickDir;
-    private int _unstickSign = 1;
+    private int _unstickSign = 1, _orbitSign = 1;
+    private double _nextOrbitTurn;
     private bool _wasDead, _retryPressed;
-    private (int, int, int, int, int, bool) _signature;
+    private (int, int, int, int, int, bool, int) _signature;
 
     // What goes out this frame.
     private Vector2 _move, _aim;
@@ -239,7 +247,7 @@ public sealed class PlayerBot : IInputSource
         ((long)(int)MathF.Floor(p.X / ExploreCell) << 32) ^ (uint)(int)MathF.Floor(p.Y / ExploreCell);
 
     // Anything here changing is progress: a module, a foe down, a door, a button, new floor seen, the portal.
-    private (int, int, int, int, int, bool) Signature(GameLevelManager? level)
+    private (int, int, int, int, int, bool, int) Signature(GameLevelManager? level)
     {
         int doors = 0, buttons = 0;
         foreach (var d in _runtime.FindObjectsOfType<Door>())
@@ -249,7 +257,11 @@ public sealed class PlayerBot : IInputSource
         bool portal = false;
         foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
             if (e.isActive && e.GameObject.ActiveInHierarchy) portal = true;
-        return (CountTaken() + (level?.ModulesTimeMode.Count ?? 0), LiveEnemies().Count, doors, buttons, _visited.Count, portal);
+        // A boss worn down is progress too, by tenths of its hit points.
+        int bossWear = 0;
+        foreach (var b in _runtime.FindObjectsOfType<Boss>())
+            if (b.life is { initialLifePoints: > 0 } l) bossWear += (int)(10f * l.lifePoints / l.initialLifePoints);
+        return (CountTaken() + (level?.ModulesTimeMode.Count ?? 0), LiveEnemies().Count, doors, buttons, _visited.Count, portal, bossWear);
     }
 
     // The foes standing: the scene's enemies, and what a room's exit waits on (a boss, the test room's drones).
@@ -347,12 +359,9 @@ public sealed class PlayerBot : IInputSource
         {
             foreach (var e in LiveEnemies())
             {
-                // A lurker hides until the ship lines up in front of it: the spot to fight it from is on that line.
-                if (e.GetComponent<EnemyTrap>() is { visible: false } trap)
-                {
-                    var front = Position(trap.Transform) + LurkerStandOff * new Vector2(trap.Transform.Up.X, trap.Transform.Up.Y);
-                    ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "lurker " + e.Name, front);
-                }
+                // A lurker hides until the ship lines up in front of it: it is fought from that line,
+                // as far off as the floor allows (its four barrels fire along it).
+                if (e.GetComponent<EnemyTrap>() is { } trap) ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "lurker " + e.Name, LurkerSpot(map, trap));
                 else ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "enemy " + e.Name);
             }
             foreach (var n in _runtime.FindObjectsOfType<Incubator>())
@@ -390,6 +399,35 @@ public sealed class PlayerBot : IInputSource
         else _waypoint = 0;
         SkipReached(p);
     }
+
+    // On the lurker's line, on floor, clear of what hurts and off the lines of the other lurkers
+    // (two that cover one spot both fire on it).
+    private Vector2 LurkerSpot(BotMap map, EnemyTrap trap)
+    {
+        var at = Position(trap.Transform);
+        var up = Facing(trap);
+        for (float d = LurkerStandOff; d >= 3f; d -= 1f)
+        {
+            var spot = at + d * up;
+            if (map.IsWalkable(spot) && !map.IsHazard(spot) && !OnAnotherLine(trap, spot)) return spot;
+        }
+        return at + 3f * up;
+    }
+
+    private bool OnAnotherLine(EnemyTrap trap, Vector2 spot)
+    {
+        foreach (var other in _runtime.FindObjectsOfType<EnemyTrap>())
+        {
+            if (other == trap || !other.GameObject.ActiveInHierarchy) continue;
+            var from = Position(other.Transform);
+            float along = Vector2.Dot(spot - from, Facing(other));
+            if (along < 0 || along > LurkerLineLength) continue;
+            if (Vector2.Distance(from + along * Facing(other), spot) < 1.6f) return true;
+        }
+        return false;
+    }
+
+    private static Vector2 Facing(EnemyTrap trap) => new(trap.Transform.Up.X, trap.Transform.Up.Y);
 
     private void ConsiderOne(ref Goal goal, ref float best, BotMap map, Vector2 p, GameObject target, GoalKind kind, string what, Vector2? from = null)
     {
@@ -542,6 +580,7 @@ public sealed class PlayerBot : IInputSource
         LiveEnemies();
 
         bool stop = false;
+        _orbit = Vector2.Zero;
         var target = _goal.Target;
         if (_goal.Kind is GoalKind.Shoot or GoalKind.Fight && target is not null && EngineObject.Exists(target))
         {
@@ -550,7 +589,8 @@ public sealed class PlayerBot : IInputSource
             bool sight = InSight(p, at, target);
             if (d < ShootRange && sight)
             {
-                if (_goal.Kind == GoalKind.Shoot)
+                // A lurker is shot at on purpose: the automatic aim may prefer a foe nearer by.
+                if (_goal.Kind == GoalKind.Shoot || target.GetComponent<EnemyTrap>() is { visible: true })
                 {
                     var dir = at - p;
                     _aim = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : Vector2.Zero;
@@ -558,8 +598,29 @@ public sealed class PlayerBot : IInputSource
                 stop = d < ShootRange * 0.6f;
                 // A hidden lurker shows itself only to a ship on its line; a door in a doorway is shot
                 // square on from the floor before it, or the shots meet the doorway's edges.
-                if (target.GetComponent<EnemyTrap>() is { visible: false }) stop = false;
+                if (target.GetComponent<EnemyTrap>() is { } trap) stop = trap.visible;
                 else if (target.GetComponent<Door>() is not null) stop = Vector2.Distance(p, _goal.Point) < 1f;
+            }
+            // A boss is circled at a distance with the gun on it, as a player keeps out of its line.
+            if (_goal.Kind == GoalKind.Fight && sight && d < BossFar + 2f && BossOf(target) is not null)
+            {
+                var n = Vector2.Normalize(at - p);
+                _aim = n;
+                if (now >= _nextOrbitTurn)
+                {
+                    _orbitSign = -_orbitSign;
+                    _nextOrbitTurn = now + 2.0 + _runtime.Random.Range(0f, 2f);
+                }
+                var tangent = new Vector2(-n.Y, n.X) * _orbitSign;
+                float radial = d < BossNear ? -1f : d > BossFar ? 1f : 0f;
+                var orbit = Vector2.Normalize(tangent + 0.9f * radial * n);
+                if (map is not null && !map.IsWalkable(p + 1.5f * orbit))
+                {
+                    _orbitSign = -_orbitSign;
+                    orbit = Vector2.Normalize(-tangent + 0.9f * radial * n);
+                }
+                _orbit = orbit;
+                stop = true;
             }
         }
         // A button is done once it has switched, or once the ship has sat on it a while for nothing
@@ -591,6 +652,10 @@ public sealed class PlayerBot : IInputSource
         {
             _move = _unstickDir;
         }
+        else if (_orbit != Vector2.Zero)
+        {
+            _move = _orbit;
+        }
         else if (!stop && _path.Count > 0)
         {
             SkipReached(p);
@@ -605,6 +670,17 @@ public sealed class PlayerBot : IInputSource
             else _waitSince = -1;
             var d = next - p;
             if (d.LengthSquared() > 1e-4f) _move = Vector2.Normalize(d);
+        }
+
+        // In a boss fight what flies at the ship is stepped out of the way of, at a sprint when close.
+        // (In the levels the route and the hazard waits do better: a step aside there can be a step
+        // into a pit or a beam.)
+        bool urgent = false;
+        var dodge = _runtime.FindObjectOfType<Boss>() is not null ? Dodge(p, out urgent) : Vector2.Zero;
+        if (dodge != Vector2.Zero && now >= _unstickUntil)
+        {
+            _move = Vector2.Normalize(dodge + 0.3f * _move);
+            if (urgent) danger = true;
         }
 
         if (danger && now >= _nextSprint)
@@ -629,6 +705,45 @@ public sealed class PlayerBot : IInputSource
         }
     }
 
+    private Vector2 _orbit;
+
+    private static Boss? BossOf(GameObject go) => go.GetComponent<Boss>() ?? go.GetComponentInChildren<Boss>();
+
+    // Shots aimed at the ship (or a boss charging it) that would pass within reach in the next moment:
+    // the way out of each line, weighted by how soon and how close.
+    private Vector2 Dodge(Vector2 p, out bool urgent)
+    {
+        urgent = false;
+        var sum = Vector2.Zero;
+        int playerLayer = Layers.NameToLayer("Player");
+        foreach (var b in _runtime.FindObjectsOfType<Bullet>())
+        {
+            if (!b.GameObject.ActiveInHierarchy || b.rb is null) continue;
+            var type = b.damage?.GetDamageType();
+            if (type is null || !type.Damages(playerLayer)) continue;
+            sum += Away(p, Position(b.Transform), b.rb.Velocity, DodgeMiss, ref urgent);
+        }
+        foreach (var boss in _runtime.FindObjectsOfType<Boss>())
+            if (!boss.isDead && boss.GetComponent<Rigidbody2D>() is { } rb && rb.Velocity.LengthSquared() > 36f)
+                sum += Away(p, Position(boss.Transform), rb.Velocity, DodgeMiss + 2f, ref urgent);
+        return sum;
+    }
+
+    private static Vector2 Away(Vector2 p, Vector2 from, Vector2 v, float reach, ref bool urgent)
+    {
+        float speed2 = v.LengthSquared();
+        var rel = p - from;
+        if (speed2 < 0.01f || rel.LengthSquared() > 64f) return Vector2.Zero;
+        float t = Vector2.Dot(rel, v) / speed2;
+        if (t < 0f || t > DodgeLook) return Vector2.Zero;
+        var off = p - (from + v * t);
+        float miss = off.Length();
+        if (miss > reach) return Vector2.Zero;
+        var away = miss > 1e-3f ? off / miss : Vector2.Normalize(new Vector2(-v.Y, v.X));
+        if (t < 0.3f) urgent = true;
+        return away * (reach - miss + 0.2f) / (t + 0.1f);
+    }
+
     private float NearestEnemy(Vector2 p)
     {
         float best = float.PositiveInfinity;
@@ -636,13 +751,21 @@ public sealed class PlayerBot : IInputSource
         return best;
     }
 
+    // A line as wide as a shot: a ray grazing a wall's corner sees past it, but the shots meet the corner.
     private bool InSight(Vector2 from, Vector2 to, GameObject target)
     {
         var d = to - from;
         float len = d.Length();
         if (len < 1e-3f) return true;
+        var dir = d / len;
+        var side = new Vector2(-dir.Y, dir.X) * ShotHalfWidth;
+        return Clear(from, dir, len, target) && Clear(from + side, dir, len, target) && Clear(from - side, dir, len, target);
+    }
+
+    private bool Clear(Vector2 from, Vector2 dir, float len, GameObject target)
+    {
         int mask = 1 << Math.Max(0, Layers.NameToLayer("Obstacles"));
-        var hit = PhysicsWorld.Of(_runtime).Raycast(from, d / len, len, mask);
+        var hit = PhysicsWorld.Of(_runtime).Raycast(from, dir, len, mask);
         return !hit.Hit || Under(hit.Transform!, target.Transform) || Under(target.Transform, hit.Transform!);
     }
 

@@ -24,8 +24,17 @@ internal sealed class ValueReader
     /// <summary>Sets a data field of <paramref name="target"/> from a node; <paramref name="owner"/> is the component the data belongs to.</summary>
     public void SetField(object target, FieldInfo field, YamlNode node, Component owner)
     {
-        if (TryRead(node, field.FieldType, field.GetValue(target), owner, out var value))
-            field.SetValue(target, value);
+        if (!TryRead(node, field.FieldType, field.GetValue(target), owner, out var value)) return;
+        if (field.GetCustomAttribute<ValueRangeAttribute>() is { } range && value is IConvertible c)
+        {
+            double v = c.ToDouble(CultureInfo.InvariantCulture);
+            if (v < range.Min || v > range.Max)
+            {
+                Fail(node, $"{field.Name} must lie in [{range.Min.ToString(CultureInfo.InvariantCulture)}, {range.Max.ToString(CultureInfo.InvariantCulture)}], found {v.ToString(CultureInfo.InvariantCulture)}");
+                return;
+            }
+        }
+        field.SetValue(target, value);
     }
 
     public bool TryRead(YamlNode node, Type type, object? current, Component owner, out object? value)

@@ -333,10 +333,25 @@ public sealed class ParticleSystem : Component, IParticleEffect
         }
     }
 
+    // The first buffer holds what the emission keeps alive at once (the rate times the longest life,
+    // plus the bursts of every loop still alive), so a steady system does not grow it again seconds
+    // later, in the middle of play.
+    private int NextCapacity()
+    {
+        int cap = Math.Max(16, maxParticles);
+        if (_particles.Length > 0) return Math.Min(Math.Max(16, _count * 2), cap);
+        float life = Math.Max(0f, startLifetime.Max);
+        double burst = 0;
+        for (int b = 0; b < bursts.Count; b++) burst += Math.Max(0, bursts[b].count);
+        if (looping && duration > 0) burst *= Math.Ceiling(life / duration) + 1;
+        double steady = Math.Ceiling(Math.Max(0f, rateOverTime) * life) + burst;
+        return (int)Math.Min(cap, Math.Max(16, steady));
+    }
+
     private void Spawn()
     {
         if (_count >= maxParticles) return;
-        if (_count == _particles.Length) Array.Resize(ref _particles, Math.Min(Math.Max(16, _count * 2), Math.Max(16, maxParticles)));
+        if (_count == _particles.Length) Array.Resize(ref _particles, NextCapacity());
         var t = Transform;
         var up = t.Up;
         var right = new Vector2(up.Y, -up.X);

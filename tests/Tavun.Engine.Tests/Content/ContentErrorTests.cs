@@ -42,6 +42,7 @@ public sealed class ContentErrorTests : IDisposable
         { "near-miss field", "objects:\n  - name: A\n    components:\n      - Kinds: { Count: 1 }\n", "scenes/Bad.yaml", 4, "did you mean 'count'?" },
         { "non-data field", "objects:\n  - name: A\n    components:\n      - Kinds: { runtimeOnly: 1 }\n", "scenes/Bad.yaml", 4, "no data field 'runtimeOnly'" },
         { "real into whole number", "objects:\n  - name: A\n    components:\n      - Kinds: { count: 1.5 }\n", "scenes/Bad.yaml", 4, "expected a whole number (int), found '1.5'" },
+        { "number outside its range", "objects:\n  - name: A\n    components:\n      - Kinds: { chance: 1.5 }\n", "scenes/Bad.yaml", 4, "chance must lie in [0, 1], found 1.5" },
         { "yes is not a bool", "objects:\n  - name: A\n    components:\n      - Kinds: { armed: yes }\n", "scenes/Bad.yaml", 4, "expected true or false, found 'yes'" },
         { "enum by number", "objects:\n  - name: A\n    components:\n      - Kinds: { mood: 1 }\n", "scenes/Bad.yaml", 4, "'1' is not a Mood: one of Calm, Angry" },
         { "enum in the wrong case", "objects:\n  - name: A\n    components:\n      - Kinds: { mood: angry }\n", "scenes/Bad.yaml", 4, "'angry' is not a Mood" },

@@ -25,6 +25,7 @@ public sealed class Kinds : Behaviour
 {
     public int count;
     public float speed;
+    [ValueRange(0f, 1f)] public float chance;
     public double precise;
     public bool armed;
     public string? label = "unset";

@@ -45,6 +45,25 @@ public sealed class ParticleTests : IDisposable
         Assert.False(ps.IsAlive());
     }
 
+    // A looping system that fills up over its lifetime: the buffer made for the first particle holds
+    // them all, so the seconds it takes to fill allocate nothing.
+    [Fact]
+    public void A_steady_system_fills_up_without_growing_its_buffer()
+    {
+        var ps = Effect("sparkles", burst: 5, lifetime: 3f, looping: true, duration: 1f);
+        ps.rateOverTime = 30;
+        ps.maxParticles = 1000;
+        ps.Play();
+        _host.RunFor(0.2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFor(2.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(ps.ParticleCount, 70, 100);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Lifetimes_between_two_constants_stay_in_range_and_emission_follows_the_rate()
     {

@@ -64,4 +64,37 @@ public class ArenaExitTests
         Assert.NotNull(rig.Runtime.FindObjectOfType<ArenaExit>());
         Assert.Empty(rig.Errors());
     }
+    // A boss arena's way out waits for the boss's whole death: not at zero hit points, while the
+    // wreck still blasts, but once its container is cleared away.
+    [Theory]
+    [InlineData("BossArenaBlaster")]
+    [InlineData("BossArenaSlammer")]
+    [InlineData("BossArenaWannaCry")]
+    public void A_boss_arena_portal_opens_after_the_boss_death_sequence_and_starts_the_arena_again(string scene)
+    {
+        using var rig = new LevelSceneRig(scene);
+        rig.Host.RunFor(1f); // before the boss wakes, so the ship stays whole
+        var exit = rig.Runtime.FindObjectOfType<ArenaExit>()!;
+        var portal = exit.portal!;
+        Assert.False(portal.ActiveSelf);
+        var boss = rig.Runtime.FindObjectOfType<Tavun.Game.Enemies.Bosses.Boss>()!;
+        var container = exit.fighters.Single()!;
+        Assert.Same(container, boss.Transform.Parent!.GameObject);
+
+        // The last boss cannot be hurt while its spawner runs, so in a fight that spawner is done first.
+        foreach (var spawner in rig.Runtime.FindObjectsOfType<Tavun.Game.Enemies.EnemySpawner>()) spawner.Duration = 0f;
+        boss.M_Destroy(true);
+        rig.Host.RunFor(Tavun.Game.Enemies.Bosses.Boss.BossContainerRemoveDelay - 1f);
+        Assert.False(portal.ActiveSelf); // still dying
+        Assert.True(rig.Host.RunUntil(() => portal.ActiveInHierarchy, 120));
+        Assert.False(EngineObject.Exists(container));
+
+        var player = rig.Runtime.FindObjectOfType<Tavun.Game.Combat.PlayerManager>()!;
+        var at = portal.Transform.Position;
+        player.GetComponent<Tavun.Engine.Physics.Rigidbody2D>()!.Position = new System.Numerics.Vector2(at.X, at.Y);
+        Assert.True(rig.Host.RunUntil(() => !EngineObject.Exists(player), 60));
+        Assert.Empty(rig.Data.LevelsComplete);
+        Assert.False(rig.Runtime.FindObjectOfType<ArenaExit>()!.portal!.ActiveSelf); // the boss is back
+        Assert.Empty(rig.Errors());
+    }
 }
