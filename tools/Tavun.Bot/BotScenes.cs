@@ -21,12 +21,7 @@ public static partial class BotScenes
     /// lost in the report, not failed on. The list may only shrink: a test fails as soon as one is won
     /// or its scene is gone, so an entry is taken out the day the bot (or the level) is mended.
     /// </summary>
-    public static readonly (string Scene, EPlayMode Mode, string Why)[] Pending =
-    [
-        // Lost "stuck for 30 s": a dash of the boss takes it out past the arena's outer wall, where it
-        // stays, out of reach and out of the fight.
-        ("BossArenaSlammer", EPlayMode.NORMAL_MODE, "the boss dashes out past the outer wall and stays there"),
-    ];
+    public static readonly (string Scene, EPlayMode Mode, string Why)[] Pending = [];
 
     public static bool IsPending(string scene, EPlayMode mode)
     {

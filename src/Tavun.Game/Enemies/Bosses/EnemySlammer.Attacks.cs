@@ -24,7 +24,13 @@ public sealed partial class EnemySlammer
     private void TakeOver(bool take)
     {
         if (m_PathAgent is not null) m_PathAgent.Enabled = !take;
-        if (_rigidBody2D is not null) _rigidBody2D.BodyType = take ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+        if (_rigidBody2D is not null)
+        {
+            _rigidBody2D.BodyType = take ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+            // A kinematic body goes on at the speed it had and no wall stops it: the drift it had when
+            // taken over would carry it out of the arena between two dashes.
+            if (take) _rigidBody2D.Velocity = Vector2.Zero;
+        }
         SetFlags(!take);
     }
 

@@ -287,6 +287,19 @@ public sealed class SlammerTests
         }
     }
 
+    [Fact]
+    public void Taken_over_for_its_dashes_it_keeps_none_of_its_drift_so_it_cannot_float_through_a_wall()
+    {
+        // threshold 0, entry 0 (a dash series), three dashes that meet no wall: it only waits.
+        using var rig = new EnemyRig(random: Script(0, 0, 3));
+        var s = Slammer(rig, new Vector2(0, 6));
+        s.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(3, 3);
+        rig.Host.Frames(1);
+        Assert.True(s.isSprinting);
+        rig.Host.RunFor(2.5f);
+        Assert.True(s.Transform.Position.Length() < 0.2f, $"drifted to {s.Transform.Position}");
+    }
+
     private sealed class TileMapOff
     {
         public TileMapOff(EnemyRig rig)
