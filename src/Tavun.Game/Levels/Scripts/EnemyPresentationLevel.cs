@@ -39,12 +39,12 @@ public abstract class EnemyPresentationLevel : GameLevelManager
     private IEnumerator Presentation()
     {
         HideHud();
-        Cut(EnemyCamera, playerCamera);
+        if (EnemyCamera is { } shown && playerCamera is not null) CameraCut(shown, playerCamera);
         yield return _w3;
         yield return DialogueWait(PresentationLines);
         SetCanShoot(false);
         yield return PowerOffWave(_w1);
-        Cut(playerCamera, EnemyCamera);
+        if (EnemyCamera is { } back && playerCamera is not null) CameraCut(playerCamera, back);
         yield return _w15;
         SetCanShoot(true);
         ShowHud();
@@ -76,12 +76,5 @@ public abstract class EnemyPresentationLevel : GameLevelManager
     private void SetCanShoot(bool can)
     {
         if (PresentedEnemy is { } e && EngineObject.Exists(e)) e.canShoot = can;
-    }
-
-    private static void Cut(VirtualCamera? live, VirtualCamera? other)
-    {
-        if (live is null) return;
-        if (other is null) CameraCut(live);
-        else CameraCut(live, other);
     }
 }

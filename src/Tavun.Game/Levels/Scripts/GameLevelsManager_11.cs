@@ -80,10 +80,10 @@ public class GameLevelsManager_11 : GameLevelManager
     {
         if (fireGun is not null) fireGun.infiniteDuration = true;
         HideHud();
-        Cut(incubatorCamera, playerCamera);
+        if (incubatorCamera is not null && playerCamera is not null) CameraCut(incubatorCamera, playerCamera);
         yield return _w3;
         yield return DialogueWait(WordIDs.Level_11_2_1, WordIDs.Level_11_2_2, WordIDs.Level_11_2_3, WordIDs.Level_11_2_4);
-        Cut(playerCamera, incubatorCamera);
+        if (incubatorCamera is not null && playerCamera is not null) CameraCut(playerCamera, incubatorCamera);
         yield return _w2;
         if (FireUpgrade is not null) yield return TokenReveal(revealEffect, FireUpgrade, PositionFireUpgrade);
         yield return DialogueWait(WordIDs.Level_11_3_1);
@@ -108,12 +108,5 @@ public class GameLevelsManager_11 : GameLevelManager
         foreach (var go in Runtime.FindGameObjectsWithTag(IncubatorTag))
             if (go.GetComponent<Incubator>() is not { Completed: true }) n++;
         return n;
-    }
-
-    private static void Cut(VirtualCamera? live, VirtualCamera? other)
-    {
-        if (live is null) return;
-        if (other is null) CameraCut(live);
-        else CameraCut(live, other);
     }
 }
