@@ -45,11 +45,6 @@ public sealed class GameObject : EngineObject
     /// </summary>
     public bool IsCopyRoot { get; internal set; }
 
-    private static int _layerChanges;
-
-    /// <summary>Goes up whenever any object's layer changes (what indexes colliders by layer checks).</summary>
-    internal static int LayerChanges => Volatile.Read(ref _layerChanges);
-
     public int Layer
     {
         get => _layer;
@@ -58,7 +53,7 @@ public sealed class GameObject : EngineObject
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layer must be 0 to 31");
             if (_layer == value) return;
             _layer = value;
-            Interlocked.Increment(ref _layerChanges);
+            Runtime.LayerChanges++;
         }
     }
 

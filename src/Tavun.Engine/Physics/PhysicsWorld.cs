@@ -712,7 +712,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
     private List<Collider2D>? FewOnMask(int mask)
     {
         if (!UseLayerIndex) return null;
-        int changes = GameObject.LayerChanges;
+        int changes = Runtime?.LayerChanges ?? 0;
         if (!_layerIndexValid || changes != _layerIndexChanges)
         {
             foreach (var list in _byLayer) list.Clear();
