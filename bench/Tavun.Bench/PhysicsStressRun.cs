@@ -65,7 +65,7 @@ public static class PhysicsStressRun
         var mirror = new AetherMirror(Tavun.Engine.Physics.PhysicsWorld.Of(host.Runtime));
         var engineTimes = new List<double>();
         var rawTimes = new List<double>();
-        long allocated = 0;
+        long allocated = 0, rawAllocated = 0;
         for (int i = 0; i < rounds * StepsPerRound; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -74,9 +74,11 @@ public static class PhysicsStressRun
             engineTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             mirror.Sync();
+            before = GC.GetAllocatedBytesForCurrentThread();
             t0 = Stopwatch.GetTimestamp();
             mirror.World.Step(0.02f);
             rawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            rawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         int bodies = mirror.World.BodyList.Count;
         fight.Cleanup();
@@ -84,7 +86,7 @@ public static class PhysicsStressRun
         double rm = Percentile(rawTimes, 0.5), rp = Percentile(rawTimes, 0.99);
         Console.WriteLine(string.Format(c, "Level-sized fight ({0} bodies, {1} frames of one 0.02-s step each)", bodies, engineTimes.Count));
         Console.WriteLine(string.Format(c, "  whole frame:  median {0:0.000} ms, p99 {1:0.000} ms, {2:0} B allocated a frame", em, ep, allocated / (double)engineTimes.Count));
-        Console.WriteLine(string.Format(c, "  raw Aether:   median {0:0.000} ms, p99 {1:0.000} ms (the same bodies)", rm, rp));
+        Console.WriteLine(string.Format(c, "  raw Aether:   median {0:0.000} ms, p99 {1:0.000} ms, {2:0} B allocated a step (the same bodies)", rm, rp, rawAllocated / (double)rawTimes.Count));
         Console.WriteLine(string.Format(c, "  ratio:        median {0:0.00}x, p99 {1:0.00}x (budget 1.5x)", em / rm, ep / rp));
     }
 

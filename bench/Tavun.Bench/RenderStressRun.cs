@@ -8,7 +8,7 @@ namespace Tavun.Bench;
 
 /// <summary>
 /// Times whole desktop frames of the stress scene in a real window (run it under Xvfb):
-/// <c>Tavun.Bench --render-stress [--frames 600] [--rounds 60] [--low] [--screenshot file.png] [--profile]
+/// <c>Tavun.Bench --render-stress [--frames 1200] [--rounds 240] [--low] [--screenshot file.png] [--profile]
 /// [--skip mask] [--no-board] [--no-baseline]</c>. Prints the median and 99th-percentile frame time of the
 /// runtime's frame plus drawing, with no frame-rate cap, and the renderer's batch counts; beside it the
 /// same load drawn with Raylib alone (<see cref="RawRaylibStressFrame"/>), in alternating rounds in the
@@ -21,8 +21,8 @@ public static class RenderStressRun
 {
     public static int Run(string[] args)
     {
-        int frames = IntOption(args, "--frames", 600);
-        int rounds = Math.Max(1, IntOption(args, "--rounds", 60));
+        int frames = IntOption(args, "--frames", 1200);
+        int rounds = Math.Max(1, IntOption(args, "--rounds", 240));
         int per = Math.Max(1, frames / rounds);
         frames = per * rounds;
         int s = Array.IndexOf(args, "--screenshot");
