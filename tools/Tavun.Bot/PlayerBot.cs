@@ -42,6 +42,7 @@ public sealed class PlayerBot : IInputSource
     public const float DodgeLook = 0.8f;
     public const float DodgeMiss = 1.4f;
     public const float BossHoldRange = 30f;
+    public const float FlameReach = 5f;
 
     private readonly Runtime _runtime;
     private readonly List<Vector3> _path = new();
@@ -550,6 +551,18 @@ public sealed class PlayerBot : IInputSource
             if (go.GetComponent<Bullet>() is not null || go.GetComponentInParent<Enemy>() is not null || go.GetComponent<Door>() is not null) continue;
             foreach (var c in go.GetComponents<Collider2D>())
                 if (c.IsLive) Mark(map, c.Bounds, 0.6f);
+        }
+        // A fire trap's long flame is particles, not a collider: its reach along the nozzle is marked.
+        foreach (var trap in _runtime.FindObjectsOfType<FireTrap>())
+        {
+            if (!trap.GameObject.ActiveInHierarchy || !trap.FlameIsLong) continue;
+            var at = Position(trap.Transform);
+            var up = new Vector2(trap.Transform.Up.X, trap.Transform.Up.Y);
+            for (float s = 0f; s <= FlameReach; s += 0.5f)
+            {
+                var c = at + up * s;
+                map.MarkHazard(c - new Vector2(0.8f), c + new Vector2(0.8f));
+            }
         }
         foreach (var beam in _runtime.FindObjectsOfType<LaserLinkLineRender>())
         {
