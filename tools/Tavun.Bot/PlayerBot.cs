@@ -42,6 +42,7 @@ public sealed class PlayerBot : IInputSource
     public const float DodgeLook = 0.8f;
     public const float DodgeMiss = 1.4f;
     public const float ZoneRest = 15f;
+    public const float BossHoldRange = 30f;
     public const float FlameReach = 5f;
 
     private readonly Runtime _runtime;
@@ -274,7 +275,15 @@ public sealed class PlayerBot : IInputSource
         var d = level?.Dialogues;
         if (d is not null && (d.DefaultDialogIsRunning() || d.isTyping)) return true;
         _joystick ??= _runtime.Find(Joystick.ObjectName)?.GetComponent<Joystick>();
-        return _joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled;
+        if (_joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled) return true;
+        // A boss near by that cannot be hurt (asleep before its presentation, away in its laser game)
+        // holds the fight: waiting it out is not being stuck.
+        var player = _player;
+        if (player is null) return false;
+        var p = Position(player.Transform);
+        foreach (var boss in _runtime.FindObjectsOfType<Boss>())
+            if (!boss.isDead && boss.life is { Invulnerable: true } && Vector2.Distance(p, Position(boss.Transform)) < BossHoldRange) return true;
+        return false;
     }
 
     private List<GameObject> LiveEnemies()
@@ -284,7 +293,13 @@ public sealed class PlayerBot : IInputSource
             if (e.GameObject.ActiveInHierarchy && (e.life is null || e.life.lifePoints > 0)) _enemies.Add(e.GameObject);
         foreach (var exit in _runtime.FindObjectsOfType<ArenaExit>())
             foreach (var f in exit.fighters)
-                if (f is not null && EngineObject.Exists(f) && f.ActiveInHierarchy && !_enemies.Contains(f)) _enemies.Add(f);
+            {
+                // A boss's container stands where the boss started; the boss itself is listed above
+                // (and is not there while it is away), so the container is no place to fight.
+                if (f is null || !EngineObject.Exists(f) || !f.ActiveInHierarchy || _enemies.Contains(f)) continue;
+                if (f.GetComponentInChildren<Boss>() is not null) continue;
+                _enemies.Add(f);
+            }
         return _enemies;
     }
 

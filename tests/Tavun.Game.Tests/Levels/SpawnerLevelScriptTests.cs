@@ -179,6 +179,7 @@ public class SpawnerLevelScriptTests
         using var rig = Load(4, EPlayMode.NORMAL_MODE);
         rig.Host.Frames(2);
         var script = (GameLevelsManager_4)rig.Level;
+        AssertBaseline(rig, 4);
         Assert.Equal(2, script.enemySpawners.Count(s => s is not null));
         Assert.Equal(new[] { SwitchableStatus.ON, SwitchableStatus.OFF, SwitchableStatus.ON },
             script.lightningBlocks.Select(w => w!.switchableStatus).ToArray());
@@ -202,6 +203,26 @@ public class SpawnerLevelScriptTests
         float entranceY = script.lightningBlocks[1]!.Transform.Position.Y;
         Assert.Contains(rig.Runtime.FindObjectsOfType<RespawnPoint>(), p => p.Transform.Position.Y > entranceY && p.Transform.Position.Y < cam.Y);
         Assert.Empty(rig.Errors());
+    }
+
+    // What every level holds: its number and respawn price, the player at the origin, three modules and
+    // the portal wired to this controller.
+    private static void AssertBaseline(LevelSceneRig rig, int n)
+    {
+        Assert.Equal(n, LevelStatsManager.CurrentLevelStats!.levelNumber);
+        Assert.Equal(60 + 15 * (n - 1), LevelStatsManager.CurrentLevelStats.priceRequiredToRespawn);
+        Assert.Equal(Vector3.Zero, rig.Runtime.FindObjectOfType<PlayerManager>()!.Transform.Position);
+        var modules = rig.Runtime.FindObjectsOfType<Module>();
+        Assert.Equal(3, modules.Select(m => m.moduleType).Distinct().Count());
+        Assert.All(modules, m => Assert.Same(rig.Level, Assert.Single(m.onObtain.Wired).Target));
+        // Every kind placed or compiled is tuned (an unfilled record is all zeros).
+        var stats = LevelStatsManager.CurrentLevelStats;
+        Assert.All(new[] { stats.enemyShooting.lifePoints, stats.enemyDoubleShooting.lifePoints, stats.enemyBomb.lifePoints,
+            stats.dataBlock.lifePoints, stats.lightningBlock.damage, stats.enemyShooting.damage, stats.enemyBomb.damage }, v => Assert.True(v > 0));
+        var portal = Assert.Single(rig.Runtime.FindObjectsOfType<EndLevelPortal>());
+        var exit = Assert.Single(portal.onEnter.Wired);
+        Assert.Equal(nameof(GameLevelManager.EndLevel), exit.MethodName);
+        Assert.Same(rig.Level, exit.Target);
     }
 
     private static float Distance3(Vector3 camera, Vector3 at, float depth) =>
@@ -267,6 +288,7 @@ public class SpawnerLevelScriptTests
         using var rig = Load(14, EPlayMode.NORMAL_MODE);
         rig.Host.Frames(2);
         var script = (GameLevelsManager_14)rig.Level;
+        AssertBaseline(rig, 14);
         var cameras = script.cameraManager!.virtualCameras;
         // [0] the follow camera, the only one active; the fixed cameras wait at 1.
         Assert.Equal(5, cameras.Length);
@@ -303,8 +325,8 @@ public class SpawnerLevelScriptTests
             script._4_EnemySpawner_2, script._4_EnemySpawner_3, script._4_EnemySpawner_4 };
         Assert.All(spawners, s => Assert.NotNull(s));
         Assert.Equal(6, spawners.Select(s => Assert.Single(s!.onComplete.Wired).Target).Distinct().Count());
-        Assert.Equal(14, LevelStatsManager.CurrentLevelStats!.levelNumber);
-        Assert.True(LevelStatsManager.CurrentLevelStats.fireTrap.damage > 0);
+        Assert.True(LevelStatsManager.CurrentLevelStats!.fireTrap.damage > 0);
+        Assert.True(LevelStatsManager.CurrentLevelStats.EnemyTriShot.lifePoints > 0);
         Assert.Empty(rig.Errors());
     }
 }
