@@ -41,6 +41,7 @@ public sealed class PlayerBot : IInputSource
     public const float BossFar = 9.5f;
     public const float DodgeLook = 0.8f;
     public const float DodgeMiss = 1.4f;
+    public const float ZoneRest = 15f;
     public const float BossHoldRange = 30f;
     public const float FlameReach = 5f;
 
@@ -48,6 +49,7 @@ public sealed class PlayerBot : IInputSource
     private readonly List<Vector3> _path = new();
     private readonly HashSet<long> _visited = new();
     private readonly Dictionary<GameButton, double> _pressed = new();
+    private readonly Dictionary<Tavun.Game.Hazards.Activator, double> _zonesReached = new();
     private readonly List<GameObject> _enemies = new();
 
     private GameLevelManager? _level;
@@ -236,6 +238,7 @@ public sealed class PlayerBot : IInputSource
             _map = null;
             _visited.Clear();
             _pressed.Clear();
+            _zonesReached.Clear();
             _goal = default;
         }
         return _player is not null;
@@ -398,7 +401,13 @@ public sealed class PlayerBot : IInputSource
                 ConsiderOne(ref goal, ref best, map, p, b.GameObject, GoalKind.Button, "button " + b.Name);
             }
             foreach (var a in _runtime.FindObjectsOfType<Tavun.Game.Hazards.Activator>())
-                if (a.ActivatorEnabled && a.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, a.GameObject, GoalKind.Reach, "activator " + a.Name);
+            {
+                if (!a.ActivatorEnabled || !a.GameObject.ActiveInHierarchy) continue;
+                // A zone that stays armed fires on the way in: standing in it does nothing more,
+                // so once reached it is left for another while.
+                if (_zonesReached.TryGetValue(a, out var at) && now - at < ZoneRest) continue;
+                ConsiderOne(ref goal, ref best, map, p, a.GameObject, GoalKind.Reach, "activator " + a.Name);
+            }
         }
         if (goal.Kind == GoalKind.None)
             foreach (var d in _runtime.FindObjectsOfType<Door>())
@@ -656,6 +665,12 @@ public sealed class PlayerBot : IInputSource
                 _orbit = orbit;
                 stop = true;
             }
+        }
+        if (_goal.Kind == GoalKind.Reach && target is not null && Vector2.Distance(_goal.Point, p) < 0.6f
+            && target.GetComponent<Tavun.Game.Hazards.Activator>() is { } zone)
+        {
+            _zonesReached[zone] = now;
+            _nextPlan = now;
         }
         // A button is done once it has switched, or once the ship has sat on it a while for nothing
         // (a press while it runs back is ignored).
