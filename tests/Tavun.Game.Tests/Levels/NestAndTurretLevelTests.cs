@@ -184,6 +184,25 @@ public class NestAndTurretLevelTests
         }
     }
 
+    // The lines each level opens with after the spawn intro (2.7 s); level 13 only fades the HUD in.
+    [Theory]
+    [InlineData(11, EPlayMode.NORMAL_MODE, WordIDs.Level_11_1_1)]
+    [InlineData(13, EPlayMode.NORMAL_MODE, null)]
+    [InlineData(21, EPlayMode.NORMAL_MODE, WordIDs.Level_21_1_1)]
+    [InlineData(11, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
+    [InlineData(13, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
+    [InlineData(21, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
+    public void Each_level_opens_with_its_briefing_or_the_time_lines(int n, EPlayMode mode, WordIDs? first)
+    {
+        using var rig = new LevelSceneRig($"Level_{n}");
+        rig.Data.playMode.SetPlayMode(mode, n);
+        var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
+        rig.Host.RunFor(3.4f);
+        Assert.Equal(first is not null, dialogue.DefaultDialogIsRunning());
+        if (first is { } key) Assert.Equal(key, dialogue.currentSentence);
+        else Assert.Equal(1f, rig.Hud<CanvasGroup>("Joystick/Movement").alpha, 2);
+    }
+
     // ---- level 11 ----
 
     // The presentation, a nest completed before the count and one whose hatchling still lives, then
