@@ -41,12 +41,15 @@ public sealed class PlayerBot : IInputSource
     public const float BossFar = 9.5f;
     public const float DodgeLook = 0.8f;
     public const float DodgeMiss = 1.4f;
+    public const float ZoneRest = 15f;
+    public const float BossHoldRange = 30f;
     public const float FlameReach = 5f;
 
     private readonly Runtime _runtime;
     private readonly List<Vector3> _path = new();
     private readonly HashSet<long> _visited = new();
     private readonly Dictionary<GameButton, double> _pressed = new();
+    private readonly Dictionary<Tavun.Game.Hazards.Activator, double> _zonesReached = new();
     private readonly List<GameObject> _enemies = new();
 
     private GameLevelManager? _level;
@@ -235,6 +238,7 @@ public sealed class PlayerBot : IInputSource
             _map = null;
             _visited.Clear();
             _pressed.Clear();
+            _zonesReached.Clear();
             _goal = default;
         }
         return _player is not null;
@@ -271,7 +275,15 @@ public sealed class PlayerBot : IInputSource
         var d = level?.Dialogues;
         if (d is not null && (d.DefaultDialogIsRunning() || d.isTyping)) return true;
         _joystick ??= _runtime.Find(Joystick.ObjectName)?.GetComponent<Joystick>();
-        return _joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled;
+        if (_joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled) return true;
+        // A boss near by that cannot be hurt (asleep before its presentation, away in its laser game)
+        // holds the fight: waiting it out is not being stuck.
+        var player = _player;
+        if (player is null) return false;
+        var p = Position(player.Transform);
+        foreach (var boss in _runtime.FindObjectsOfType<Boss>())
+            if (!boss.isDead && boss.life is { Invulnerable: true } && Vector2.Distance(p, Position(boss.Transform)) < BossHoldRange) return true;
+        return false;
     }
 
     private List<GameObject> LiveEnemies()
@@ -281,7 +293,13 @@ public sealed class PlayerBot : IInputSource
             if (e.GameObject.ActiveInHierarchy && (e.life is null || e.life.lifePoints > 0)) _enemies.Add(e.GameObject);
         foreach (var exit in _runtime.FindObjectsOfType<ArenaExit>())
             foreach (var f in exit.fighters)
-                if (f is not null && EngineObject.Exists(f) && f.ActiveInHierarchy && !_enemies.Contains(f)) _enemies.Add(f);
+            {
+                // A boss's container stands where the boss started; the boss itself is listed above
+                // (and is not there while it is away), so the container is no place to fight.
+                if (f is null || !EngineObject.Exists(f) || !f.ActiveInHierarchy || _enemies.Contains(f)) continue;
+                if (f.GetComponentInChildren<Boss>() is not null) continue;
+                _enemies.Add(f);
+            }
         return _enemies;
     }
 
@@ -358,8 +376,14 @@ public sealed class PlayerBot : IInputSource
         // The way is shut: what could open it.
         if (goal.Kind == GoalKind.None)
         {
-            foreach (var e in LiveEnemies())
+            var foes = LiveEnemies();
+            // A boss that cannot be hurt (calling its spawner in) is no target while its minions can be.
+            bool others = false;
+            foreach (var e in foes)
+                if (BossOf(e) is null) others = true;
+            foreach (var e in foes)
             {
+                if (others && BossOf(e) is { life.Invulnerable: true }) continue;
                 // A lurker hides until the ship lines up in front of it: it is fought from that line,
                 // as far off as the floor allows (its four barrels fire along it).
                 if (e.GetComponent<EnemyTrap>() is { } trap) ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "lurker " + e.Name, LurkerSpot(map, trap));
@@ -377,7 +401,13 @@ public sealed class PlayerBot : IInputSource
                 ConsiderOne(ref goal, ref best, map, p, b.GameObject, GoalKind.Button, "button " + b.Name);
             }
             foreach (var a in _runtime.FindObjectsOfType<Tavun.Game.Hazards.Activator>())
-                if (a.ActivatorEnabled && a.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, a.GameObject, GoalKind.Reach, "activator " + a.Name);
+            {
+                if (!a.ActivatorEnabled || !a.GameObject.ActiveInHierarchy) continue;
+                // A zone that stays armed fires on the way in: standing in it does nothing more,
+                // so once reached it is left for another while.
+                if (_zonesReached.TryGetValue(a, out var at) && now - at < ZoneRest) continue;
+                ConsiderOne(ref goal, ref best, map, p, a.GameObject, GoalKind.Reach, "activator " + a.Name);
+            }
         }
         if (goal.Kind == GoalKind.None)
             foreach (var d in _runtime.FindObjectsOfType<Door>())
@@ -635,6 +665,12 @@ public sealed class PlayerBot : IInputSource
                 _orbit = orbit;
                 stop = true;
             }
+        }
+        if (_goal.Kind == GoalKind.Reach && target is not null && Vector2.Distance(_goal.Point, p) < 0.6f
+            && target.GetComponent<Tavun.Game.Hazards.Activator>() is { } zone)
+        {
+            _zonesReached[zone] = now;
+            _nextPlan = now;
         }
         // A button is done once it has switched, or once the ship has sat on it a while for nothing
         // (a press while it runs back is ignored).

@@ -91,11 +91,12 @@ public class NestAndTurretLevelTests
 
     // ---- the wiring ----
 
+    // The set piece's room (the nest hall, the courtyard, the lancer's hall): a respawn must land inside it.
     [Theory]
-    [InlineData(11)]
-    [InlineData(13)]
-    [InlineData(21)]
-    public void Each_level_holds_its_baseline_and_every_reference_and_event_its_script_needs(int n)
+    [InlineData(11, -14f, 14f, 14f, 36f)]
+    [InlineData(13, 17f, -12f, 41f, 12f)]
+    [InlineData(21, 8f, 16f, 40f, 34f)]
+    public void Each_level_holds_its_baseline_and_every_reference_and_event_its_script_needs(int n, float x0, float y0, float x1, float y1)
     {
         using var rig = new LevelSceneRig($"Level_{n}");
         rig.Host.Frames(2);
@@ -113,7 +114,8 @@ public class NestAndTurretLevelTests
         // Every kind placed has its numbers: nothing stands with no hit points, no wall does no harm.
         Assert.All(rig.Runtime.FindObjectsOfType<Enemy>(), e => Assert.True(e.life!.lifePoints > 0, e.GameObject.Name));
         Assert.All(rig.Runtime.FindObjectsOfType<LightningBlock>(), b => Assert.True(b.damageType.amountDamage > 0));
-        Assert.NotEmpty(rig.Runtime.FindObjectsOfType<RespawnPoint>());
+        Assert.Contains(rig.Runtime.FindObjectsOfType<RespawnPoint>(), c =>
+            c.Transform.Position.X > x0 && c.Transform.Position.X < x1 && c.Transform.Position.Y > y0 && c.Transform.Position.Y < y1);
 
         var zones = rig.Runtime.FindObjectsOfType<Activator>();
         string presentation = n switch
@@ -143,6 +145,7 @@ public class NestAndTurretLevelTests
                 Assert.Equal(10, s.playerCamera!.Priority);
                 Assert.Equal(1, s.turretCamera!.Priority);
                 Assert.IsType<EnemyTurret>(s.enemyTurret);
+                AssertInRange(start, s.enemyTurret!);
                 Assert.Same(portal, s.endLevelPortal);
                 AssertGroups(s);
                 var portalZones = new[] { s.activator_endLevelPortal_1, s.activator_endLevelPortal_2, s.activator_endLevelPortal_3, s.activator_endLevelPortal_4 };
@@ -157,10 +160,19 @@ public class NestAndTurretLevelTests
                 Assert.Equal(10, s.playerCamera!.Priority);
                 Assert.Equal(1, s.laserEnemyCamera!.Priority);
                 Assert.IsType<EnemyLaser>(s.enemyLaser);
+                AssertInRange(start, s.enemyLaser!);
                 AssertGroups(s);
                 break;
         }
         Assert.Empty(rig.Errors());
+    }
+
+    // Wherever the player enters the zone, the enemy is near enough to act once its walls are down.
+    private static void AssertInRange(Activator zone, Enemy enemy)
+    {
+        var half = zone.GetComponent<BoxCollider2D>()!.size / 2f + new Vector2(1f);
+        var d = new Vector2(MathF.Abs(zone.Transform.Position.X - enemy.Transform.Position.X), MathF.Abs(zone.Transform.Position.Y - enemy.Transform.Position.Y)) + half;
+        Assert.True(d.X < Enemy.NearDistance && d.Y < Enemy.NearDistance, $"{enemy.GameObject.Name} is out of range of its zone: {d}");
     }
 
     private static void AssertGroups(EnemyPresentationLevel s)
@@ -170,6 +182,25 @@ public class NestAndTurretLevelTests
             Assert.NotEmpty(group);
             Assert.All(group, b => Assert.Equal(SwitchableStatus.ON, b!.switchableStatus));
         }
+    }
+
+    // The lines each level opens with after the spawn intro (2.7 s); level 13 only fades the HUD in.
+    [Theory]
+    [InlineData(11, EPlayMode.NORMAL_MODE, WordIDs.Level_11_1_1)]
+    [InlineData(13, EPlayMode.NORMAL_MODE, null)]
+    [InlineData(21, EPlayMode.NORMAL_MODE, WordIDs.Level_21_1_1)]
+    [InlineData(11, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
+    [InlineData(13, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
+    [InlineData(21, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
+    public void Each_level_opens_with_its_briefing_or_the_time_lines(int n, EPlayMode mode, WordIDs? first)
+    {
+        using var rig = new LevelSceneRig($"Level_{n}");
+        rig.Data.playMode.SetPlayMode(mode, n);
+        var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
+        rig.Host.RunFor(3.4f);
+        Assert.Equal(first is not null, dialogue.DefaultDialogIsRunning());
+        if (first is { } key) Assert.Equal(key, dialogue.currentSentence);
+        else Assert.Equal(1f, rig.Hud<CanvasGroup>("Joystick/Movement").alpha, 2);
     }
 
     // ---- level 11 ----
