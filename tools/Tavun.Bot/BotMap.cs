@@ -25,8 +25,12 @@ public sealed class BotMap
     /// <summary>The tag of a cell a sweeping bar's beam covers now: it hurts, and it moves on.</summary>
     public const int BarTag = 3;
 
+    /// <summary>The tag of a cell under a beam that never goes off by itself: no route crosses it.</summary>
+    public const int WallTag = 4;
+    private const int Traversable = ~(1 << WallTag);
+
     private readonly GridGraph _graph;
-    private readonly List<float> _penalties = new() { 0f, HazardPenalty, SweepPenalty, HazardPenalty };
+    private readonly List<float> _penalties = new() { 0f, HazardPenalty, SweepPenalty, HazardPenalty, 0f };
     private readonly List<Vector3> _scratch = new();
 
     private BotMap(GridGraph graph) => _graph = graph;
@@ -98,6 +102,9 @@ public sealed class BotMap
     /// <summary>Tags the cells of a box as under a sweeping bar's beam now.</summary>
     public void MarkBar(Vector2 min, Vector2 max) => Mark(min, max, BarTag);
 
+    /// <summary>Tags the cells of a box as shut, until the hazard there is switched off.</summary>
+    public void MarkWall(Vector2 min, Vector2 max) => Mark(min, max, WallTag);
+
     private void Mark(Vector2 min, Vector2 max, int tag)
     {
         var c = (min + max) * 0.5f;
@@ -120,7 +127,7 @@ public sealed class BotMap
     public bool IsWalkable(Vector2 p)
     {
         var n = _graph.NodeAt(new Vector3(p, 0));
-        return n.IsValid && n.Walkable;
+        return n.IsValid && n.Walkable && n.Tag != WallTag;
     }
 
     /// <summary>
@@ -129,7 +136,7 @@ public sealed class BotMap
     /// </summary>
     public float Route(Vector2 from, Vector2 to, List<Vector3> path)
     {
-        if (!_graph.FindPath(new Vector3(from, 0), new Vector3(to, 0), -1, _penalties, 2f * _graph.NodeSize + 1f, path, out bool complete) || !complete)
+        if (!_graph.FindPath(new Vector3(from, 0), new Vector3(to, 0), Traversable, _penalties, 2f * _graph.NodeSize + 1f, path, out bool complete) || !complete)
         {
             path.Clear();
             return float.PositiveInfinity;

@@ -553,11 +553,38 @@ public sealed class PlayerBot : IInputSource
         }
         foreach (var beam in _runtime.FindObjectsOfType<LaserLinkLineRender>())
             if (beam.IsShown && beam.EdgeCollider is { IsLive: true } edge) MarkBeam(map, edge, Vector2.Zero, BotMap.HazardTag);
+        // A link whose program never turns its beams off is a wall while it is on, seen or not: a
+        // player looks for its switch rather than trying to cross it.
+        foreach (var link in _runtime.FindObjectsOfType<LaserLinkManager>())
+        {
+            if (link.switchableStatus != SwitchableStatus.ON || !link.GameObject.ActiveInHierarchy || GoesOff(link)) continue;
+            var nodes = link.laserPoints;
+            int last = link.isLoop ? nodes.Count : nodes.Count - 1;
+            for (int i = 0; i < last; i++) MarkSegment(map, Position(nodes[i].Transform), Position(nodes[(i + 1) % nodes.Count].Transform));
+        }
         // A running bar's beams are waited out behind, however long: it moves on, it never blinks off.
         foreach (var bar in _runtime.FindObjectsOfType<LaserDestruction>())
             if (bar.IsRunning)
                 foreach (var beam in bar.lineRenderers)
                     if (beam.IsShown && beam.EdgeCollider is { IsLive: true } edge) MarkBeam(map, edge, Vector2.Zero, BotMap.BarTag);
+    }
+
+    private static bool GoesOff(LaserLinkManager link)
+    {
+        foreach (var step in link.laserLinkSteps)
+            if (step.step == ELaserLinkStep.LASER_OFF) return true;
+        return false;
+    }
+
+    private static void MarkSegment(BotMap map, Vector2 a, Vector2 b)
+    {
+        int steps = Math.Max(1, (int)(Vector2.Distance(a, b) / 0.5f));
+        var r = new Vector2(0.7f);
+        for (int s = 0; s <= steps; s++)
+        {
+            var c = Vector2.Lerp(a, b, s / (float)steps);
+            map.MarkWall(c - r, c + r);
+        }
     }
 
     private static void MarkBeam(BotMap map, EdgeCollider2D edge, Vector2 shift, int tag)

@@ -3,6 +3,7 @@ using Tavun.Engine;
 using Tavun.Engine.Cameras;
 using Tavun.Engine.Physics;
 using Tavun.Engine.UI;
+using Activator = Tavun.Game.Hazards.Activator;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
 using Tavun.Game.Hazards;
@@ -11,8 +12,11 @@ using Tavun.Game.Levels.Scripts;
 
 namespace Tavun.Game.Tests.Levels;
 
-/// <summary>The sweeping-bar levels 12 and 20 on their real scenes, on a fixed clock: openings, respawns and wiring.</summary>
-public class LaserLevelScriptTests
+/// <summary>
+/// The laser and homing levels on their real scenes, on a fixed clock: the sweeping-bar openings and
+/// respawns of 12 and 20, level 17's laser presentation, level 19's homing token, and their wiring.
+/// </summary>
+public class LaserAndHomingLevelScriptTests
 {
     private static LevelSceneRig Load(int n, EPlayMode mode)
     {
@@ -249,6 +253,158 @@ public class LaserLevelScriptTests
         rig.Host.Frames(10);
         Assert.True(bar.IsRunning);
         Assert.InRange(Vector3.Distance(point, bar.laserDestructionObject.Position), 0.1f, 1.5f);
+        Assert.Empty(rig.Errors());
+    }
+
+    // The zone shows the gate on its camera for 3 s, explains it, brings the camera home, and gives
+    // the sticks back 1.5 s later. Only once, and never in time mode.
+    [Theory]
+    [InlineData(EPlayMode.NORMAL_MODE)]
+    [InlineData(EPlayMode.TIME_MODE)]
+    public void Level_17_shows_its_gate_on_a_camera_and_explains_it_once_in_normal_mode_only(EPlayMode mode)
+    {
+        using var rig = Load(17, mode);
+        var script = (GameLevelsManager_17)rig.Level;
+        var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
+        var zone = rig.Runtime.Find("GateZone")!.GetComponent<Activator>()!;
+        rig.Host.RunFor(4f);
+        Assert.Equal(mode == EPlayMode.NORMAL_MODE ? WordIDs.Level_17_1_1 : WordIDs.Level_Time_1, dialogue.currentSentence);
+        CloseDialogue(rig);
+        rig.Host.RunFor(1.5f);
+        Assert.Equal(1f, HudAlpha(rig), 2);
+
+        PutPlayerAt(rig, zone.Transform.Position);
+        Assert.False(zone.ActivatorEnabled);
+        if (mode == EPlayMode.TIME_MODE)
+        {
+            rig.Host.RunFor(4f);
+            Assert.False(dialogue.DefaultDialogIsRunning());
+            Assert.Equal((10, 1), (script.playerCamera!.Priority, script.laserCamera!.Priority));
+            Assert.Equal(1f, HudAlpha(rig), 2);
+            return;
+        }
+        Assert.Equal(0f, HudAlpha(rig));
+        Assert.Equal((10, 1), (script.laserCamera!.Priority, script.playerCamera!.Priority));
+        rig.Host.RunFor(2.8f);
+        Assert.False(dialogue.DefaultDialogIsRunning());
+        Assert.Equal(10, script.laserCamera.Priority);
+        rig.Host.RunFor(1.2f);
+        Assert.Equal(WordIDs.Level_17_2_1, dialogue.currentSentence);
+        CloseDialogue(rig);
+        Assert.True(rig.Host.RunUntil(() => script.playerCamera.Priority == 10, 70));
+        Assert.Equal(1, script.laserCamera.Priority);
+        rig.Host.RunFor(1.4f);
+        Assert.Equal(0f, HudAlpha(rig));
+        rig.Host.RunFor(0.4f);
+        Assert.Equal(1f, HudAlpha(rig), 2);
+
+        // Through the zone again: nothing more.
+        PutPlayerAt(rig, zone.Transform.Position + new Vector3(0, -4, 0));
+        PutPlayerAt(rig, zone.Transform.Position);
+        rig.Host.RunFor(0.5f);
+        Assert.Equal(1f, HudAlpha(rig), 2);
+        Assert.Equal(10, script.playerCamera.Priority);
+        Assert.Empty(rig.Errors());
+    }
+
+    // Level 19: normal mode reveals the token after the lines; time mode has it standing from the start.
+    [Theory]
+    [InlineData(EPlayMode.NORMAL_MODE)]
+    [InlineData(EPlayMode.TIME_MODE)]
+    public void Level_19_reveals_the_homing_token_after_its_lines_or_has_it_standing_in_time_mode(EPlayMode mode)
+    {
+        using var rig = Load(19, mode);
+        var script = (GameLevelsManager_19)rig.Level;
+        var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
+        var zone = rig.Runtime.Find("HomingZone")!.GetComponent<Activator>()!;
+        List<UpgradeToken> Tokens() => rig.Runtime.FindObjectsOfType<UpgradeToken>().Where(t => t.upgradesType == UpgradesType.HOMING_BULLETS).ToList();
+        rig.Host.Frames(2);
+        bool time = mode == EPlayMode.TIME_MODE;
+        Assert.Equal(time ? 1 : 0, Tokens().Count);
+        if (time) Assert.Equal(script.PositionHoomingUpgrade, Tokens()[0].Transform.Position);
+        rig.Host.RunFor(3.2f);
+        if (time) CloseDialogue(rig);
+        rig.Host.RunFor(1f);
+        Assert.Equal(1f, HudAlpha(rig), 2);
+
+        PutPlayerAt(rig, zone.Transform.Position);
+        if (time)
+        {
+            rig.Host.RunFor(3f);
+            Assert.False(dialogue.DefaultDialogIsRunning());
+            Assert.Single(Tokens());
+            return;
+        }
+        Assert.Equal(0f, HudAlpha(rig));
+        rig.Host.RunFor(1f);
+        Assert.Equal(WordIDs.Level_19_1_1, dialogue.currentSentence);
+        CloseDialogue(rig);
+        // The wait tests the closed dialogue within a second, then the effect, and 0.7 s later the token.
+        Assert.True(rig.Host.RunUntil(() => Tokens().Count == 1, 120));
+        Assert.Equal(script.PositionHoomingUpgrade, Tokens()[0].Transform.Position);
+        Assert.Equal(0f, HudAlpha(rig));
+        rig.Host.RunFor(1.3f);
+        Assert.Equal(1f, HudAlpha(rig), 2);
+
+        // The zone is spent: a second visit makes no second token.
+        PutPlayerAt(rig, zone.Transform.Position + new Vector3(0, -4, 0));
+        PutPlayerAt(rig, zone.Transform.Position);
+        rig.Host.RunFor(4f);
+        Assert.False(dialogue.DefaultDialogIsRunning());
+        Assert.True(Tokens().Count <= 1);
+        Assert.Empty(rig.Errors());
+    }
+
+    [Theory]
+    [InlineData(17)]
+    [InlineData(19)]
+    public void Levels_17_and_19_hold_their_baseline_and_the_wiring_their_scripts_need(int n)
+    {
+        using var rig = Load(n, EPlayMode.NORMAL_MODE);
+        rig.Host.Frames(2);
+        Assert.Equal($"GameLevelsManager_{n}", rig.Level.GetType().Name);
+        Assert.Equal(n, LevelStatsManager.CurrentLevelStats!.levelNumber);
+        Assert.Equal(60 + 15 * (n - 1), LevelStatsManager.CurrentLevelStats.priceRequiredToRespawn);
+        Assert.Equal(Vector3.Zero, rig.Runtime.FindObjectOfType<PlayerManager>()!.Transform.Position);
+        var modules = rig.Runtime.FindObjectsOfType<Module>();
+        Assert.Equal(3, modules.Select(m => m.moduleType).Distinct().Count());
+        Assert.All(modules, m => Assert.Same(rig.Level, Assert.Single(m.onObtain.Wired).Target));
+        var portal = Assert.Single(rig.Runtime.FindObjectsOfType<EndLevelPortal>());
+        Assert.Equal(nameof(GameLevelManager.EndLevel), Assert.Single(portal.onEnter.Wired).MethodName);
+        Assert.True(portal.isActive);
+
+        var zone = Assert.Single(rig.Runtime.FindObjectsOfType<Activator>());
+        Assert.True(zone.DisableAfterUse);
+        var call = Assert.Single(zone.onActive.Wired);
+        Assert.Same(rig.Level, call.Target);
+        Assert.Equal(n == 17 ? nameof(GameLevelsManager_17.LaserPresentation) : nameof(GameLevelsManager_19.HoomingPresentation), call.MethodName);
+
+        if (n == 17)
+        {
+            var script = (GameLevelsManager_17)rig.Level;
+            Assert.Equal((10, 1), (script.playerCamera!.Priority, script.laserCamera!.Priority));
+            Assert.Equal(CameraMode.Fixed, script.laserCamera.mode);
+            // The gate: strong links that never go off by themselves, all on one button that shuts them.
+            var button = rig.Runtime.Find("GateButton")!.GetComponent<GameButton>()!;
+            var gate = button.ListSwitchTo.Select(g => g!.GetComponent<LaserLinkManager>()!).ToList();
+            Assert.Equal(3, gate.Count);
+            Assert.All(gate, g =>
+            {
+                Assert.Equal(ELaserLinkType.STRONG, g.laserLinkType);
+                Assert.Equal(SwitchableStatus.ON, g.switchableStatus);
+                Assert.DoesNotContain(g.laserLinkSteps, s => s.step == ELaserLinkStep.LASER_OFF);
+                Assert.True(Vector3.Distance(g.Transform.Position, script.laserCamera.Transform.Position) < 8f);
+            });
+            PutPlayerAt(rig, button.Transform.Position);
+            Assert.All(gate, g => Assert.Equal(SwitchableStatus.OFF, g.switchableStatus));
+            Assert.True(LevelStatsManager.CurrentLevelStats.laserLinkSpinnerStrong.damage > LevelStatsManager.CurrentLevelStats.laserLinkSpinnerNormal.damage);
+        }
+        else
+        {
+            var script = (GameLevelsManager_19)rig.Level;
+            Assert.Equal(UpgradesType.HOMING_BULLETS, script.hoomingUpgrade!.GetComponent<UpgradeToken>()!.upgradesType);
+            Assert.NotNull(script.revealEffect);
+        }
         Assert.Empty(rig.Errors());
     }
 }
