@@ -553,11 +553,11 @@ public sealed class PlayerBot : IInputSource
         }
         foreach (var beam in _runtime.FindObjectsOfType<LaserLinkLineRender>())
             if (beam.IsShown && beam.EdgeCollider is { IsLive: true } edge) MarkBeam(map, edge, Vector2.Zero, BotMap.HazardTag);
-        // A link whose program never turns its beams off is a wall while it is on, seen or not: a
-        // player looks for its switch rather than trying to cross it.
+        // A link standing still whose program never turns its beams off is a gate: a wall while it is
+        // on, seen or not. A player looks for its switch rather than trying to cross it.
         foreach (var link in _runtime.FindObjectsOfType<LaserLinkManager>())
         {
-            if (link.switchableStatus != SwitchableStatus.ON || !link.GameObject.ActiveInHierarchy || GoesOff(link)) continue;
+            if (link.switchableStatus != SwitchableStatus.ON || !link.GameObject.ActiveInHierarchy || !IsGate(link)) continue;
             var nodes = link.laserPoints;
             int last = link.isLoop ? nodes.Count : nodes.Count - 1;
             for (int i = 0; i < last; i++) MarkSegment(map, Position(nodes[i].Transform), Position(nodes[(i + 1) % nodes.Count].Transform));
@@ -569,11 +569,11 @@ public sealed class PlayerBot : IInputSource
                     if (beam.IsShown && beam.EdgeCollider is { IsLive: true } edge) MarkBeam(map, edge, Vector2.Zero, BotMap.BarTag);
     }
 
-    private static bool GoesOff(LaserLinkManager link)
+    private static bool IsGate(LaserLinkManager link)
     {
         foreach (var step in link.laserLinkSteps)
-            if (step.step == ELaserLinkStep.LASER_OFF) return true;
-        return false;
+            if (step.step is ELaserLinkStep.LASER_OFF or ELaserLinkStep.MOVE) return false;
+        return true;
     }
 
     private static void MarkSegment(BotMap map, Vector2 a, Vector2 b)
