@@ -36,7 +36,8 @@ public class BotPlayTests
     {
         var r = BotPlay.Run(scene, mode, Seed);
         Assert.True(r.Won, $"{scene} in {mode}: lost ({r.Reason}) after {r.GameTime:0.0} s");
-        if (scene.StartsWith("Level_", StringComparison.Ordinal)) Assert.Equal(3, r.Modules);
+        // Every level holds three modules but the boss levels, which hold none.
+        if (scene.StartsWith("Level_", StringComparison.Ordinal)) Assert.Equal(scene is "Level_8" or "Level_16" or "Level_24" ? 0 : 3, r.Modules);
         if (mode == EPlayMode.TIME_MODE)
         {
             Assert.True(r.Target > 0, $"{scene} has no time to beat");

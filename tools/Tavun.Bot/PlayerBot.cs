@@ -42,11 +42,15 @@ public sealed class PlayerBot : IInputSource
     public const float DodgeLook = 0.8f;
     public const float DodgeMiss = 1.4f;
     public const float BarLookAhead = 1.5f;
+    public const float ZoneRest = 15f;
+    public const float BossHoldRange = 30f;
+    public const float FlameReach = 5f;
 
     private readonly Runtime _runtime;
     private readonly List<Vector3> _path = new();
     private readonly HashSet<long> _visited = new();
     private readonly Dictionary<GameButton, double> _pressed = new();
+    private readonly Dictionary<Tavun.Game.Hazards.Activator, double> _zonesReached = new();
     private readonly List<GameObject> _enemies = new();
 
     private GameLevelManager? _level;
@@ -235,6 +239,7 @@ public sealed class PlayerBot : IInputSource
             _map = null;
             _visited.Clear();
             _pressed.Clear();
+            _zonesReached.Clear();
             _goal = default;
         }
         return _player is not null;
@@ -271,7 +276,15 @@ public sealed class PlayerBot : IInputSource
         var d = level?.Dialogues;
         if (d is not null && (d.DefaultDialogIsRunning() || d.isTyping)) return true;
         _joystick ??= _runtime.Find(Joystick.ObjectName)?.GetComponent<Joystick>();
-        return _joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled;
+        if (_joystick is not null && EngineObject.Exists(_joystick) && !_joystick.IsMovementEnabled) return true;
+        // A boss near by that cannot be hurt (asleep before its presentation, away in its laser game)
+        // holds the fight: waiting it out is not being stuck.
+        var player = _player;
+        if (player is null) return false;
+        var p = Position(player.Transform);
+        foreach (var boss in _runtime.FindObjectsOfType<Boss>())
+            if (!boss.isDead && boss.life is { Invulnerable: true } && Vector2.Distance(p, Position(boss.Transform)) < BossHoldRange) return true;
+        return false;
     }
 
     private List<GameObject> LiveEnemies()
@@ -281,7 +294,13 @@ public sealed class PlayerBot : IInputSource
             if (e.GameObject.ActiveInHierarchy && (e.life is null || e.life.lifePoints > 0)) _enemies.Add(e.GameObject);
         foreach (var exit in _runtime.FindObjectsOfType<ArenaExit>())
             foreach (var f in exit.fighters)
-                if (f is not null && EngineObject.Exists(f) && f.ActiveInHierarchy && !_enemies.Contains(f)) _enemies.Add(f);
+            {
+                // A boss's container stands where the boss started; the boss itself is listed above
+                // (and is not there while it is away), so the container is no place to fight.
+                if (f is null || !EngineObject.Exists(f) || !f.ActiveInHierarchy || _enemies.Contains(f)) continue;
+                if (f.GetComponentInChildren<Boss>() is not null) continue;
+                _enemies.Add(f);
+            }
         return _enemies;
     }
 
@@ -377,7 +396,13 @@ public sealed class PlayerBot : IInputSource
                 ConsiderOne(ref goal, ref best, map, p, b.GameObject, GoalKind.Button, "button " + b.Name);
             }
             foreach (var a in _runtime.FindObjectsOfType<Tavun.Game.Hazards.Activator>())
-                if (a.ActivatorEnabled && a.GameObject.ActiveInHierarchy) ConsiderOne(ref goal, ref best, map, p, a.GameObject, GoalKind.Reach, "activator " + a.Name);
+            {
+                if (!a.ActivatorEnabled || !a.GameObject.ActiveInHierarchy) continue;
+                // A zone that stays armed fires on the way in: standing in it does nothing more,
+                // so once reached it is left for another while.
+                if (_zonesReached.TryGetValue(a, out var at) && now - at < ZoneRest) continue;
+                ConsiderOne(ref goal, ref best, map, p, a.GameObject, GoalKind.Reach, "activator " + a.Name);
+            }
         }
         if (goal.Kind == GoalKind.None)
             foreach (var d in _runtime.FindObjectsOfType<Door>())
@@ -551,6 +576,18 @@ public sealed class PlayerBot : IInputSource
             foreach (var c in go.GetComponents<Collider2D>())
                 if (c.IsLive) Mark(map, c.Bounds, 0.6f);
         }
+        // A fire trap's long flame is particles, not a collider: its reach along the nozzle is marked.
+        foreach (var trap in _runtime.FindObjectsOfType<FireTrap>())
+        {
+            if (!trap.GameObject.ActiveInHierarchy || !trap.FlameIsLong) continue;
+            var at = Position(trap.Transform);
+            var up = new Vector2(trap.Transform.Up.X, trap.Transform.Up.Y);
+            for (float s = 0f; s <= FlameReach; s += 0.5f)
+            {
+                var c = at + up * s;
+                map.MarkHazard(c - new Vector2(0.8f), c + new Vector2(0.8f));
+            }
+        }
         foreach (var beam in _runtime.FindObjectsOfType<LaserLinkLineRender>())
             if (beam.IsShown && beam.EdgeCollider is { IsLive: true } edge) MarkBeam(map, edge, Vector2.Zero, BotMap.HazardTag);
         // A link standing still whose program never turns its beams off is a gate: a wall while it is
@@ -674,6 +711,12 @@ public sealed class PlayerBot : IInputSource
                 _orbit = orbit;
                 stop = true;
             }
+        }
+        if (_goal.Kind == GoalKind.Reach && target is not null && Vector2.Distance(_goal.Point, p) < 0.6f
+            && target.GetComponent<Tavun.Game.Hazards.Activator>() is { } zone)
+        {
+            _zonesReached[zone] = now;
+            _nextPlan = now;
         }
         // A button is done once it has switched, or once the ship has sat on it a while for nothing
         // (a press while it runs back is ignored).

@@ -273,7 +273,13 @@ public sealed class ParticleSystem : Component, IParticleEffect
                 var hit = query.OverlapCircle(p.Position, collisionRadius, collidesWith);
                 if (hit is not null && hit != GameObject)
                 {
-                    if (sendCollisionMessages) world.NotifyCollision(hit, GameObject);
+                    if (sendCollisionMessages)
+                    {
+                        world.NotifyCollision(hit, GameObject);
+                        // What was hit may switch this very effect off or clear it (a last target
+                        // burnt that ends the flames): its particles are gone, and so is this step.
+                        if (_state == PlayState.Stopped || i >= _count) return;
+                    }
                     if (killOnCollision) { _particles[i--] = _particles[--_count]; continue; }
                 }
             }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.Particles;
 using Tavun.Engine.Rendering;
+using Tavun.Engine.UI;
 using Tavun.Game.Audio;
 using Tavun.Game.Core;
 using Effect = Tavun.Game.Combat.DamageType.DamageEffect;
@@ -29,6 +30,12 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
     /// <summary>What shows or hides the bar (the bar's own renderer), found under <see cref="lifeBar"/>.</summary>
     public Renderer? CanvasSlider;
 
+    /// <summary>
+    /// The fill when the bar is an interface element (a boss's bar on the screen), found under
+    /// <see cref="lifeBar"/> when it holds no world bar; showing and hiding the bar switch its object.
+    /// </summary>
+    public Slider? uiSlider;
+
     [NotSceneData] public Routine? HideBarCoroutine;
     [NotSceneData] public IEnemy? enemy;
     [NotSceneData] public HitFlash? hitFlash;
@@ -42,6 +49,12 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
 
     /// <summary>The bar object; it follows this object every frame, so it must not be its child when this one turns.</summary>
     public Transform? lifeBar;
+
+    /// <summary>
+    /// Whether <see cref="lifeBar"/> is moved onto this object every frame. Off for a bar that has its own
+    /// place on the screen (a boss's): dragged to the boss's world position it would leave the screen.
+    /// </summary>
+    public bool lifeBarFollows = true;
 
     public GameObject? TemplateFloatingText;
     public GameObject? TemplateFloatingTextCritic;
@@ -76,13 +89,14 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
         {
             slider = lifeBar.GameObject.GetComponentInChildren<WorldBar>(true);
             CanvasSlider = slider;
+            if (slider is null) uiSlider = lifeBar.GameObject.GetComponentInChildren<Slider>(true);
         }
         HideBar();
     }
 
     protected override void Update()
     {
-        if (lifeBar is not null) lifeBar.Position = Transform.Position;
+        if (lifeBarFollows && lifeBar is not null) lifeBar.Position = Transform.Position;
     }
 
     /// <summary>Takes a hit already rolled by <see cref="Damage.ApplyDamage"/> (or a burning tick).</summary>
@@ -138,11 +152,13 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
     public void ShowBar()
     {
         if (CanvasSlider is not null && EngineObject.Exists(CanvasSlider)) CanvasSlider.Enabled = true;
+        if (uiSlider is not null && EngineObject.Exists(uiSlider)) uiSlider.GameObject.SetActive(true);
     }
 
     public void HideBar()
     {
         if (CanvasSlider is not null && EngineObject.Exists(CanvasSlider)) CanvasSlider.Enabled = false;
+        if (uiSlider is not null && EngineObject.Exists(uiSlider)) uiSlider.GameObject.SetActive(false);
     }
 
     /// <summary>Stops burning, the hide timer and the fire-particle spacing.</summary>
@@ -206,9 +222,11 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
 
     private void UpdateSlider()
     {
-        if (lifeBar is null || slider is null) return;
+        if (lifeBar is null) return;
         float ratio = lifePoints / initialLifePoints;
-        if (ratio >= 0f) slider.Value = ratio;
+        if (ratio < 0f) return;
+        if (slider is not null) slider.Value = ratio;
+        else if (uiSlider is not null && EngineObject.Exists(uiSlider)) uiSlider.SetValueWithoutNotify(ratio);
     }
 
     private NumberFan _fan;

@@ -51,11 +51,18 @@ public sealed class Incubator : Behaviour, Destructible, ICollisionReceiver
     [NotSceneData] public GameObject? hatched;
 
     private bool _destroyed;
+    private bool _completed;
     private readonly WaitForSeconds _watchWait = new(WatchInterval);
     private readonly WaitForSeconds _shrinkWait = new(ShrinkInterval);
 
     /// <summary>True once the nest has been destroyed (it stays in the scene a while after that).</summary>
     public bool Destroyed => _destroyed;
+
+    /// <summary>
+    /// True once the nest has raised <see cref="onDestroyAndEnemyDie"/>. A destroyed nest whose
+    /// hatchling still lives has not: a count of the nests still to come must include it.
+    /// </summary>
+    public bool Completed => _completed;
 
     protected override void Start()
     {
@@ -164,6 +171,8 @@ public sealed class Incubator : Behaviour, Destructible, ICollisionReceiver
 
     private void Complete()
     {
+        // Set before the event, so a listener counting what is left already leaves this one out.
+        _completed = true;
         onDestroyAndEnemyDie.Invoke();
         Runtime.Destroy(Transform.Root.GameObject, RemoveDelay);
     }

@@ -60,6 +60,44 @@ public sealed class ParticlePhysicsTests
         Assert.Contains(ps.Particles.ToArray(), p => p.Position.Y > 3f);
     }
 
+    // A hit that switches the emitter off (the last target of a flame gun ends the gun) comes in the
+    // middle of the emitter's own step: the step ends there, with nothing out of range.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hit_that_switches_the_emitter_off_or_clears_it_ends_its_step_cleanly(bool switchOff)
+    {
+        using var w = new PhysicsTestWorld();
+        var wall = w.Static<BoxCollider2D>("Wall", new Vector2(0, 2.5f), c => c.Size = new Vector2(6, 1), layer: 4);
+        var ps = Flame(w, 1 << 4);
+        var ender = wall.GameObject.AddComponent<Ender>();
+        ender.Act = () =>
+        {
+            if (switchOff) ps.GameObject.SetActive(false);
+            else ps.Clear();
+        };
+        ps.Play();
+        w.Step(30);
+        Assert.True(ender.Hits > 0);
+        Assert.DoesNotContain(w.Host.LogSink.Lines, l => l.Level == LogLevel.Error);
+        if (switchOff) Assert.Equal(0, ps.Particles.Length);
+        ps.GameObject.SetActive(true);
+        ps.Play();
+        w.Step(5);
+        Assert.True(ps.Particles.Length > 0);
+    }
+
+    private sealed class Ender : Component, IParticleCollisionHandler
+    {
+        public int Hits;
+        public Action? Act;
+        public void OnParticleCollision(GameObject emitter)
+        {
+            Hits++;
+            Act?.Invoke();
+        }
+    }
+
     [Fact]
     public void Colliding_particles_allocate_nothing_per_step()
     {

@@ -312,6 +312,35 @@ public class LifeTests
         Assert.Equal(0.5f, bar.Value); // below zero the bar keeps its last value
     }
 
+    // A boss's bar on the screen: an interface slider that keeps its place, is switched by showing and
+    // hiding, and with hideIfNotHit off stays up after a hit.
+    [Fact]
+    public void A_bar_on_the_screen_keeps_its_place_tracks_the_hit_points_and_stays_shown()
+    {
+        using var rig = new CombatRig();
+        var barObject = rig.Object("ScreenBar", new Vector2(-50, 20));
+        var slider = barObject.AddComponent<Tavun.Engine.UI.Slider>();
+        slider.value = 1f;
+        var go = rig.Object("Boss", new Vector2(3, 4), "Enemy");
+        var life = go.AddComponent<Life>();
+        life.lifePoints = 40f;
+        life.lifeBar = barObject.Transform;
+        life.lifeBarFollows = false;
+        life.hideIfNotHit = false;
+        rig.Host.Frame();
+        Assert.Same(slider, life.uiSlider);
+        Assert.False(barObject.ActiveSelf);
+
+        life.ShowBar();
+        life.ApplyDamage(10f, Effect.NONE, false);
+        rig.Host.RunFor(12f);
+        Assert.True(barObject.ActiveSelf);
+        Assert.Equal(0.75f, slider.Value);
+        Assert.Equal(new Vector3(-50, 20, 0), barObject.Transform.Position);
+        life.HideBar();
+        Assert.False(barObject.ActiveSelf);
+    }
+
     private sealed class WatchfulEnemy : Behaviour, IEnemy
     {
         public int Woken;
