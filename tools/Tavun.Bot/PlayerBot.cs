@@ -377,8 +377,14 @@ public sealed class PlayerBot : IInputSource
         // The way is shut: what could open it.
         if (goal.Kind == GoalKind.None)
         {
-            foreach (var e in LiveEnemies())
+            var foes = LiveEnemies();
+            // A boss that cannot be hurt (calling its spawner in) is no target while its minions can be.
+            bool others = false;
+            foreach (var e in foes)
+                if (BossOf(e) is null) others = true;
+            foreach (var e in foes)
             {
+                if (others && BossOf(e) is { life.Invulnerable: true }) continue;
                 // A lurker hides until the ship lines up in front of it: it is fought from that line,
                 // as far off as the floor allows (its four barrels fire along it).
                 if (e.GetComponent<EnemyTrap>() is { } trap) ConsiderOne(ref goal, ref best, map, p, e, GoalKind.Fight, "lurker " + e.Name, LurkerSpot(map, trap));
