@@ -54,30 +54,39 @@ public static class PhysicsStressRun
     /// <summary>
     /// The level-sized case: the enemy benchmark's fight (60 game enemies of eight kinds chasing and
     /// shooting around the player, their rounds, effects and pools) stepped one 0.02-s frame at a time,
-    /// against a bare Aether copy of the same bodies.
+    /// each frame followed by one step of a bare Aether world holding the same bodies in the same state
+    /// (<see cref="AetherMirror"/>, brought up to date between the two, untimed).
     /// </summary>
     private static void Level(int rounds, CultureInfo c)
     {
         var fight = new EnemyBench { Mode = "Fight" };
         fight.Setup();
         var host = fight.Host;
+        var mirror = new AetherMirror(Tavun.Engine.Physics.PhysicsWorld.Of(host.Runtime));
         var engineTimes = new List<double>();
         var rawTimes = new List<double>();
-        int bodies = 0;
-        for (int r = 0; r < rounds; r++)
+        long allocated = 0, rawAllocated = 0;
+        for (int i = 0; i < rounds * StepsPerRound; i++)
         {
-            // A fresh copy each round, so the bare world holds what the level holds now (rounds come and go).
-            var raw = Tavun.Bench.AetherCopy.Of(Tavun.Engine.Physics.PhysicsWorld.Of(host.Runtime));
-            bodies = raw.BodyList.Count;
-            Time(() => host.Frame(0.02f), engineTimes);
-            Time(() => raw.Step(0.02f), rawTimes);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame(0.02f);
+            engineTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            mirror.Sync();
+            before = GC.GetAllocatedBytesForCurrentThread();
+            t0 = Stopwatch.GetTimestamp();
+            mirror.World.Step(0.02f);
+            rawTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            rawAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        int bodies = mirror.World.BodyList.Count;
         fight.Cleanup();
         double em = Percentile(engineTimes, 0.5), ep = Percentile(engineTimes, 0.99);
         double rm = Percentile(rawTimes, 0.5), rp = Percentile(rawTimes, 0.99);
         Console.WriteLine(string.Format(c, "Level-sized fight ({0} bodies, {1} frames of one 0.02-s step each)", bodies, engineTimes.Count));
-        Console.WriteLine(string.Format(c, "  whole frame:  median {0:0.000} ms, p99 {1:0.000} ms", em, ep));
-        Console.WriteLine(string.Format(c, "  raw Aether:   median {0:0.000} ms, p99 {1:0.000} ms (the same bodies)", rm, rp));
+        Console.WriteLine(string.Format(c, "  whole frame:  median {0:0.000} ms, p99 {1:0.000} ms, {2:0} B allocated a frame", em, ep, allocated / (double)engineTimes.Count));
+        Console.WriteLine(string.Format(c, "  raw Aether:   median {0:0.000} ms, p99 {1:0.000} ms, {2:0} B allocated a step (the same bodies)", rm, rp, rawAllocated / (double)rawTimes.Count));
         Console.WriteLine(string.Format(c, "  ratio:        median {0:0.00}x, p99 {1:0.00}x (budget 1.5x)", em / rm, ep / rp));
     }
 

@@ -51,7 +51,9 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layer must be 0 to 31");
+            if (_layer == value) return;
             _layer = value;
+            Runtime.LayerChanges++;
         }
     }
 

@@ -14,25 +14,26 @@ public sealed class LocalAvoidance : Behaviour
     /// <summary>How strongly overlap turns into a push, in units per second per unit of overlap.</summary>
     public float strength = 4f;
 
-    protected internal override void OnEnable() => Pathfinding.Of(Runtime).Avoiders.Add(this);
+    protected internal override void OnEnable() => Pathfinding.Of(Runtime).AddAvoider(this);
 
-    protected internal override void OnDisable() => Pathfinding.Of(Runtime).Avoiders.Remove(this);
+    protected internal override void OnDisable() => Pathfinding.Of(Runtime).RemoveAvoider(this);
 
     /// <summary>The velocity this agent should add to give way to its neighbours now.</summary>
     public Vector2 SeparationVelocity()
     {
-        var active = Pathfinding.Of(Runtime).Avoiders;
+        var pf = Pathfinding.Of(Runtime);
+        var active = pf.Avoiders;
+        var at = pf.AvoiderPositions();
         var me = Transform.Position;
         var push = Vector2.Zero;
-        for (int i = 0; i < active.Count; i++)
+        for (int i = 0; i < at.Length; i++)
         {
             var other = active[i];
-            if (other == this || !other.IsActiveAndEnabled) continue;
-            var p = other.Transform.Position;
+            var p = at[i];
             var d = new Vector2(me.X - p.X, me.Y - p.Y);
             float reach = radius + other.radius;
             float dist = d.Length();
-            if (dist >= reach) continue;
+            if (dist >= reach || other == this || !other.IsActiveAndEnabled) continue;
             var dir = dist > 1e-5f ? d / dist : new Vector2(1, 0);
             // Equal priorities share the way half and half; a gap of 1 makes the lower one do it all.
             float share = Math.Clamp(0.5f + (Math.Clamp(other.priority, 0, 1) - Math.Clamp(priority, 0, 1)), 0f, 1f);

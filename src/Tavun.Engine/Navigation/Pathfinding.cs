@@ -15,6 +15,44 @@ public sealed class Pathfinding : EngineSystem
     /// <summary>The agents with local avoidance switched on, in this run.</summary>
     internal List<LocalAvoidance> Avoiders { get; } = new();
 
+    private Vector2[] _avoiderAt = new Vector2[16];
+    private int _avoiderAtCount = -1;
+    private double _avoiderAtStep = double.NaN;
+
+    internal void AddAvoider(LocalAvoidance a)
+    {
+        Avoiders.Add(a);
+        _avoiderAtCount = -1;
+    }
+
+    internal void RemoveAvoider(LocalAvoidance a)
+    {
+        Avoiders.Remove(a);
+        _avoiderAtCount = -1;
+    }
+
+    /// <summary>
+    /// Where the avoiders stand, by their index in <see cref="Avoiders"/>. Inside a physics step the
+    /// places are read once, as the first agent asks: bodies move only in the physics pass after the
+    /// agents, so every agent of the step sees the same places it would read one by one, and sixty
+    /// agents no longer work out each other's world positions sixty times each.
+    /// </summary>
+    internal ReadOnlySpan<Vector2> AvoiderPositions()
+    {
+        var time = Runtime.Time;
+        int n = Avoiders.Count;
+        if (time.InFixedStep && _avoiderAtCount == n && _avoiderAtStep == time.FixedTime) return _avoiderAt.AsSpan(0, n);
+        if (_avoiderAt.Length < n) _avoiderAt = new Vector2[Math.Max(n, _avoiderAt.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            var p = Avoiders[i].Transform.Position;
+            _avoiderAt[i] = new Vector2(p.X, p.Y);
+        }
+        _avoiderAtCount = time.InFixedStep ? n : -1;
+        _avoiderAtStep = time.FixedTime;
+        return _avoiderAt.AsSpan(0, n);
+    }
+
     /// <summary>The runtime's path-finding, made on first use.</summary>
     public static Pathfinding Of(Runtime runtime) => runtime.GetSystem<Pathfinding>() ?? runtime.AddSystem(new Pathfinding());
 

@@ -224,6 +224,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         if (c.Serial == 0) c.Serial = ++_nextSerial;
         c.ActiveIndex = _colliders.Count;
         _colliders.Add(c);
+        _layerIndexValid = false;
         Attach(c);
     }
 
@@ -236,6 +237,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         _colliders[i].ActiveIndex = i;
         _colliders.RemoveAt(last);
         c.ActiveIndex = -1;
+        _layerIndexValid = false;
         SetTriggerListed(c, false);
         RemoveFixtures(c);
         if (c.OwnHandle is { } own)
@@ -644,7 +646,12 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         _hits.Clear();
         _queryStamp++;
         var aabb = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
-        QueryFixtures(_circleCallback, ref aabb);
+        if (FewOnMask(layerMask) is { } few)
+        {
+            for (int i = 0; i < few.Count; i++)
+                if (few[i] is var c && InMask(c, layerMask) && Queryable(c) && CircleMeets(c, ref aabb)) _hits.Add(c);
+        }
+        else QueryFixtures(_circleCallback, ref aabb);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_hits).Sort(SerialOrder);
         results.AddRange(_hits);
         _hits.Clear();
@@ -678,6 +685,70 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         if (trigger is not Collider2D c || !c.IsLive) return false;
         if (c.OverlapPoint(centre)) return true;
         return Vector2.DistanceSquared(c.ClosestPoint(centre), centre) <= radius * radius;
+    }
+
+    // ---- colliders by layer ----
+
+    // A wide circle asked about one or two layers (an enemy's "is the player within 15 units") would
+    // have the broad phase walk every round and enemy in the box; when the mask's layers hold only a
+    // few colliders, those are tested directly, with the very tests the broad phase's answer goes
+    // through (its fat boxes, then the shapes), so the answer is the same.
+    private const int FewColliders = 8;
+    private readonly List<Collider2D>[] _byLayer = CreateLayerLists();
+    private readonly List<Collider2D> _fewOnMask = new();
+    private bool _layerIndexValid;
+    private int _layerIndexChanges;
+
+    /// <summary>Whether circle overlaps may answer from the colliders of the mask's layers (tests switch it off to compare).</summary>
+    internal bool UseLayerIndex { get; set; } = true;
+
+    private static List<Collider2D>[] CreateLayerLists()
+    {
+        var lists = new List<Collider2D>[32];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider2D>();
+        return lists;
+    }
+
+    private List<Collider2D>? FewOnMask(int mask)
+    {
+        if (!UseLayerIndex) return null;
+        int changes = Runtime?.LayerChanges ?? 0;
+        if (!_layerIndexValid || changes != _layerIndexChanges)
+        {
+            foreach (var list in _byLayer) list.Clear();
+            for (int i = 0; i < _colliders.Count; i++) _byLayer[_colliders[i].GameObject.Layer].Add(_colliders[i]);
+            _layerIndexValid = true;
+            _layerIndexChanges = changes;
+        }
+        int count = 0;
+        for (uint m = (uint)mask; m != 0; m &= m - 1)
+        {
+            count += _byLayer[System.Numerics.BitOperations.TrailingZeroCount(m)].Count;
+            if (count > FewColliders) return null;
+        }
+        _fewOnMask.Clear();
+        for (uint m = (uint)mask; m != 0; m &= m - 1) _fewOnMask.AddRange(_byLayer[System.Numerics.BitOperations.TrailingZeroCount(m)]);
+        return _fewOnMask;
+    }
+
+    // What the broad phase and CircleReport would find for this one collider.
+    private bool CircleMeets(Collider2D c, ref AABB aabb)
+    {
+        foreach (var f in c.Fixtures)
+        {
+            if (f.Tag != c || f.Body is null) continue;
+            bool near = false;
+            for (int p = 0; p < f.ProxyCount && !near; p++)
+            {
+                _broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var fat);
+                near = AABB.TestOverlap(ref fat, ref aabb);
+            }
+            if (!near) continue;
+            f.Body.GetTransform(out var xf);
+            for (int child = 0; child < f.Shape.ChildCount; child++)
+                if (ShapeOverlap.Test(_probeCircle, 0, ref _probeTransform, f.Shape, child, ref xf)) return true;
+        }
+        return false;
     }
 
     private bool CircleReport(Fixture f)

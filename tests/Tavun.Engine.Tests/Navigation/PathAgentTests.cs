@@ -131,4 +131,28 @@ public class PathAgentTests
         Assert.Equal(Vector2.Zero, bossAvoid.SeparationVelocity());
         Assert.True(minionAvoid.SeparationVelocity().X > 0);
     }
+
+    [Fact]
+    public void Agents_read_each_others_places_once_a_step_and_see_newcomers_and_the_next_step()
+    {
+        using var lvl = new NavigationTestLevel(NavigationTestLevel.Fill(10, 5, '.'), NavigationTestLevel.Fill(10, 5, ' '));
+        var me = lvl.Agent(new Vector2(5f, 2.5f)).GameObject.AddComponent<LocalAvoidance>();
+        var other = lvl.Agent(new Vector2(8f, 2.5f));
+        other.GameObject.AddComponent<LocalAvoidance>();
+        var time = lvl.W.Runtime.Time;
+        time.InFixedStep = true;
+        time.FixedTime = 1;
+        Assert.Equal(Vector2.Zero, me.SeparationVelocity());
+        // One switched on in the middle of the step is there for the next agent that asks.
+        lvl.Agent(new Vector2(5.4f, 2.5f)).GameObject.AddComponent<LocalAvoidance>();
+        Assert.True(me.SeparationVelocity().X < 0);
+        // A move is seen from the next step on: pressed from both sides alike, it stays put.
+        other.Transform.Position = new Vector3(4.6f, 2.5f, 0);
+        time.FixedTime = 1.02;
+        Assert.Equal(0f, me.SeparationVelocity().X, 4);
+        // Outside a physics step every ask reads the places afresh.
+        time.InFixedStep = false;
+        other.Transform.Position = new Vector3(8f, 2.5f, 0);
+        Assert.True(me.SeparationVelocity().X < 0);
+    }
 }

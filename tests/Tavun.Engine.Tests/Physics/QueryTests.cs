@@ -43,6 +43,59 @@ public class QueryTests
     }
 
     [Fact]
+    public void Circle_overlaps_on_a_thin_mask_answer_as_the_broad_phase_does()
+    {
+        // A mask whose layers hold a few colliders is answered from those colliders; it must find what
+        // the broad phase finds, also after layers change, colliders go and bodies move.
+        using var w = new PhysicsTestWorld();
+        var rng = new Random(11);
+        var all = new List<Collider2D>();
+        for (int i = 0; i < 80; i++)
+        {
+            var at = new Vector2(rng.NextSingle() * 30 - 15, rng.NextSingle() * 30 - 15);
+            int layer = i < 70 ? 1 : 2 + i % 3; // layer 1 is crowded, layers 2 to 4 hold a few each
+            all.Add((i % 3) switch
+            {
+                0 => w.Static<CircleCollider2D>("C" + i, at, c => c.radius = 0.2f + rng.NextSingle(), layer),
+                1 => w.Static<BoxCollider2D>("B" + i, at, b => { b.size = new Vector2(0.5f + rng.NextSingle() * 3, 0.5f); b.isTrigger = i % 2 == 0; }, layer),
+                _ => w.Body<CircleCollider2D>("D" + i, at, RigidbodyType2D.Dynamic, null, layer),
+            });
+        }
+        var fast = new List<Collider2D>();
+        var tree = new List<Collider2D>();
+        int found = 0;
+        void Compare()
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                var at = new Vector2(rng.NextSingle() * 34 - 17, rng.NextSingle() * 34 - 17);
+                float r = rng.NextSingle() * 8;
+                int mask = (i % 4) switch { 0 => 1 << 2, 1 => 1 << 3 | 1 << 4, 2 => 1 << 2 | 1 << 1, _ => -1 };
+                w.World.UseLayerIndex = true;
+                w.World.OverlapCircleAll(at, r, fast, mask);
+                w.World.UseLayerIndex = false;
+                w.World.OverlapCircleAll(at, r, tree, mask);
+                Assert.Equal(tree, fast);
+                found += fast.Count;
+            }
+        }
+        Compare();
+        w.Step(5);
+        all[71].GameObject.Layer = 1;
+        all[5].GameObject.Layer = 3;
+        all[6].GameObject.Layer = 2;
+        Compare();
+        all[74].GameObject.SetActive(false);
+        all[77].Enabled = false;
+        Compare();
+        all[77].Enabled = true;
+        all[72].Transform.Position = new Vector3(0, 0, 0);
+        w.Step();
+        Compare();
+        Assert.True(found > 100, $"only {found} overlaps found");
+    }
+
+    [Fact]
     public void Circle_overlap_uses_the_shape_and_returns_creation_order()
     {
         using var w = new PhysicsTestWorld();
