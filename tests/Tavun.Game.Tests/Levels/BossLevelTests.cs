@@ -89,6 +89,7 @@ public class BossLevelTests
 
         // The title animation starts at 4 s: reset to the middle of the screen, big.
         At(4.1);
+        Assert.Equal((10, 11, 1), Priorities(p));
         Assert.Equal(font, p.TitleText.FontSize);
         Assert.Equal(new Vector2(boxWidth, 100f), p.Title.SizeDelta);
         Assert.Equal(new Vector2(0.5f, 0.5f), p.Title.AnchorMin);
@@ -124,6 +125,7 @@ public class BossLevelTests
         Assert.True(rig.Canvas.CanvasJoystickMovementDisabled);
         At(9.4);
         Assert.False(rig.Canvas.CanvasJoystickMovementDisabled);
+        Assert.Equal((1, 1, 10), Priorities(p));
 
         // Shots before the last step do nothing; then the boss wakes.
         At(9.9);
@@ -133,6 +135,7 @@ public class BossLevelTests
         Assert.False(p.Boss.canShoot);
         At(10.1);
         Assert.True(p.Boss.canShoot);
+        Assert.Equal((1, 1, 10), Priorities(p));
         p.BossLife.ApplyDamage(50f, Effect.NONE, false);
         Assert.Equal(before - 50f, p.BossLife.lifePoints);
         Assert.Equal(1f - 50f / p.BossLife.initialLifePoints, p.BossLife.uiSlider!.Value, 3);
