@@ -83,6 +83,17 @@ public class BotPlayTests
         Assert.Equal(life!.initialLifePoints, life.lifePoints);
     }
 
+    // A strong beam that never goes off shuts the doorway: the bot takes it for a wall, presses the
+    // button that powers it off and walks through unhurt, rather than trying to cross it.
+    [Fact]
+    public void A_laser_gate_is_switched_off_at_its_button_rather_than_crossed()
+    {
+        PlayerLife? life = null;
+        var r = BotPlay.Run("FixtureLaserGate", EPlayMode.NORMAL_MODE, Seed, runtime => life = runtime.FindObjectOfType<PlayerLife>());
+        Assert.True(r.Won, $"lost ({r.Reason})");
+        Assert.Equal(life!.initialLifePoints, life.lifePoints);
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_way_twice()
     {

@@ -18,8 +18,19 @@ public sealed class BotMap
     public const int HazardTag = 1;
     public const float HazardPenalty = 12f;
 
+    /// <summary>The tag of a cell a moving hazard (a sweeping bar) is about to cover, and its cost.</summary>
+    public const int SweepTag = 2;
+    public const float SweepPenalty = 6f;
+
+    /// <summary>The tag of a cell a sweeping bar's beam covers now: it hurts, and it moves on.</summary>
+    public const int BarTag = 3;
+
+    /// <summary>The tag of a cell under a beam that never goes off by itself: no route crosses it.</summary>
+    public const int WallTag = 4;
+    private const int Traversable = ~(1 << WallTag);
+
     private readonly GridGraph _graph;
-    private readonly List<float> _penalties = new() { 0f, HazardPenalty };
+    private readonly List<float> _penalties = new() { 0f, HazardPenalty, SweepPenalty, HazardPenalty, 0f };
     private readonly List<Vector3> _scratch = new();
 
     private BotMap(GridGraph graph) => _graph = graph;
@@ -83,23 +94,40 @@ public sealed class BotMap
     }
 
     /// <summary>Tags the cells of a box (world units) as hazardous.</summary>
-    public void MarkHazard(Vector2 min, Vector2 max)
+    public void MarkHazard(Vector2 min, Vector2 max) => Mark(min, max, HazardTag);
+
+    /// <summary>Tags the cells of a box as about to be swept (marked before the hazards, which win).</summary>
+    public void MarkSweep(Vector2 min, Vector2 max) => Mark(min, max, SweepTag);
+
+    /// <summary>Tags the cells of a box as under a sweeping bar's beam now.</summary>
+    public void MarkBar(Vector2 min, Vector2 max) => Mark(min, max, BarTag);
+
+    /// <summary>Tags the cells of a box as shut, until the hazard there is switched off.</summary>
+    public void MarkWall(Vector2 min, Vector2 max) => Mark(min, max, WallTag);
+
+    private void Mark(Vector2 min, Vector2 max, int tag)
     {
         var c = (min + max) * 0.5f;
         var s = max - min;
-        _graph.Apply(GraphUpdate.Tag(new Vector3(c, 0), new Vector3(s, 0), HazardTag));
+        _graph.Apply(GraphUpdate.Tag(new Vector3(c, 0), new Vector3(s, 0), tag));
     }
 
-    public bool IsHazard(Vector2 p)
+    public bool IsHazard(Vector2 p) => TagAt(p) is HazardTag or BarTag;
+
+    public bool IsBar(Vector2 p) => TagAt(p) == BarTag;
+
+    public bool IsSwept(Vector2 p) => TagAt(p) == SweepTag;
+
+    private int TagAt(Vector2 p)
     {
         var n = _graph.NodeAt(new Vector3(p, 0));
-        return n.IsValid && n.Tag == HazardTag;
+        return n.IsValid ? (int)n.Tag : 0;
     }
 
     public bool IsWalkable(Vector2 p)
     {
         var n = _graph.NodeAt(new Vector3(p, 0));
-        return n.IsValid && n.Walkable;
+        return n.IsValid && n.Walkable && n.Tag != WallTag;
     }
 
     /// <summary>
@@ -108,7 +136,7 @@ public sealed class BotMap
     /// </summary>
     public float Route(Vector2 from, Vector2 to, List<Vector3> path)
     {
-        if (!_graph.FindPath(new Vector3(from, 0), new Vector3(to, 0), -1, _penalties, 2f * _graph.NodeSize + 1f, path, out bool complete) || !complete)
+        if (!_graph.FindPath(new Vector3(from, 0), new Vector3(to, 0), Traversable, _penalties, 2f * _graph.NodeSize + 1f, path, out bool complete) || !complete)
         {
             path.Clear();
             return float.PositiveInfinity;
@@ -119,7 +147,8 @@ public sealed class BotMap
         {
             var q = new Vector2(p.X, p.Y);
             length += Vector2.Distance(prev, q);
-            if (IsHazard(q)) length += HazardPenalty * _graph.NodeSize;
+            int tag = TagAt(q);
+            if (tag > 0) length += _penalties[tag] * _graph.NodeSize;
             prev = q;
         }
         return length;

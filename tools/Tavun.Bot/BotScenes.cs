@@ -13,7 +13,7 @@ namespace Tavun.Bot;
 public static partial class BotScenes
 {
     /// <summary>Rooms outside the numbered levels that the bot must win (normal mode).</summary>
-    public static readonly string[] Rooms = ["LevelTest", "FixtureSpikeGap", "FixtureButtonDoor", "FixtureLurker", "FixtureArmedZone", "EnemyGallery", "HazardGallery", "HazardGalleryII",
+    public static readonly string[] Rooms = ["LevelTest", "FixtureSpikeGap", "FixtureButtonDoor", "FixtureLaserGate", "FixtureLurker", "FixtureArmedZone", "EnemyGallery", "HazardGallery", "HazardGalleryII",
         "BossArenaBlaster", "BossArenaSlammer", "BossArenaWannaCry"];
 
     /// <summary>

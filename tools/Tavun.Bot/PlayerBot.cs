@@ -41,6 +41,7 @@ public sealed class PlayerBot : IInputSource
     public const float BossFar = 9.5f;
     public const float DodgeLook = 0.8f;
     public const float DodgeMiss = 1.4f;
+    public const float BarLookAhead = 1.5f;
     public const float ZoneRest = 15f;
     public const float BossHoldRange = 30f;
     public const float FlameReach = 5f;
@@ -549,6 +550,20 @@ public sealed class PlayerBot : IInputSource
     private void MarkHazards(BotMap map)
     {
         map.ClearHazards();
+        // A sweeping bar on the move: where its beams will be in a moment is kept clear of, so the ship
+        // keeps ahead of it rather than lingering in its way. Marked first: what hurts now wins a cell.
+        foreach (var bar in _runtime.FindObjectsOfType<LaserDestruction>())
+        {
+            if (!bar.IsRunning || bar.laserDestructionObject is not { } body) continue;
+            var ahead = body.Right;
+            _barAhead = ahead;
+            float reach = bar.movementSpeed * BarLookAhead;
+            foreach (var beam in bar.lineRenderers)
+            {
+                if (!beam.IsShown || beam.EdgeCollider is not { IsLive: true } edge) continue;
+                for (float k = 1f; k <= reach; k += 1f) MarkBeam(map, edge, ahead * k, BotMap.SweepTag);
+            }
+        }
         // A shown portal pulls the ship in: while a module is still to take, its square is kept clear of.
         if (_modulesBlockedSince < 0 && AnyModuleLeft())
             foreach (var e in _runtime.FindObjectsOfType<EndLevelPortal>())
@@ -580,21 +595,58 @@ public sealed class PlayerBot : IInputSource
             }
         }
         foreach (var beam in _runtime.FindObjectsOfType<LaserLinkLineRender>())
+            if (beam.IsShown && beam.EdgeCollider is { IsLive: true } edge) MarkBeam(map, edge, Vector2.Zero, BotMap.HazardTag);
+        // A link standing still whose program never turns its beams off is a gate: a wall while it is
+        // on, seen or not. A player looks for its switch rather than trying to cross it.
+        foreach (var link in _runtime.FindObjectsOfType<LaserLinkManager>())
         {
-            if (!beam.IsShown || beam.EdgeCollider is not { IsLive: true } edge) continue;
-            var pts = edge.points;
-            for (int i = 0; i + 1 < pts.Count; i++)
+            if (link.switchableStatus != SwitchableStatus.ON || !link.GameObject.ActiveInHierarchy || !IsGate(link)) continue;
+            var nodes = link.laserPoints;
+            int last = link.isLoop ? nodes.Count : nodes.Count - 1;
+            for (int i = 0; i < last; i++) MarkSegment(map, Position(nodes[i].Transform), Position(nodes[(i + 1) % nodes.Count].Transform));
+        }
+        // A running bar's beams are waited out behind, however long: it moves on, it never blinks off.
+        foreach (var bar in _runtime.FindObjectsOfType<LaserDestruction>())
+            if (bar.IsRunning)
+                foreach (var beam in bar.lineRenderers)
+                    if (beam.IsShown && beam.EdgeCollider is { IsLive: true } edge) MarkBeam(map, edge, Vector2.Zero, BotMap.BarTag);
+    }
+
+    private static bool IsGate(LaserLinkManager link)
+    {
+        foreach (var step in link.laserLinkSteps)
+            if (step.step is ELaserLinkStep.LASER_OFF or ELaserLinkStep.MOVE) return false;
+        return true;
+    }
+
+    private static void MarkSegment(BotMap map, Vector2 a, Vector2 b)
+    {
+        int steps = Math.Max(1, (int)(Vector2.Distance(a, b) / 0.5f));
+        var r = new Vector2(0.7f);
+        for (int s = 0; s <= steps; s++)
+        {
+            var c = Vector2.Lerp(a, b, s / (float)steps);
+            map.MarkWall(c - r, c + r);
+        }
+    }
+
+    private static void MarkBeam(BotMap map, EdgeCollider2D edge, Vector2 shift, int tag)
+    {
+        var pts = edge.points;
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            var a = edge.Transform.TransformPoint(new Vector3(pts[i], 0));
+            var b = edge.Transform.TransformPoint(new Vector3(pts[i + 1], 0));
+            float len = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+            int steps = Math.Max(1, (int)(len / 0.5f));
+            for (int s = 0; s <= steps; s++)
             {
-                var a = edge.Transform.TransformPoint(new Vector3(pts[i], 0));
-                var b = edge.Transform.TransformPoint(new Vector3(pts[i + 1], 0));
-                float len = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
-                int steps = Math.Max(1, (int)(len / 0.5f));
-                for (int s = 0; s <= steps; s++)
-                {
-                    var q = Vector3.Lerp(a, b, s / (float)steps);
-                    var c = new Vector2(q.X, q.Y);
-                    map.MarkHazard(c - new Vector2(0.7f), c + new Vector2(0.7f));
-                }
+                var q = Vector3.Lerp(a, b, s / (float)steps);
+                var c = new Vector2(q.X, q.Y) + shift;
+                var r = new Vector2(0.7f);
+                if (tag == BotMap.SweepTag) map.MarkSweep(c - r, c + r);
+                else if (tag == BotMap.BarTag) map.MarkBar(c - r, c + r);
+                else map.MarkHazard(c - r, c + r);
             }
         }
     }
@@ -694,12 +746,18 @@ public sealed class PlayerBot : IInputSource
         // Danger: low on life with a foe close, or standing in something that hurts.
         var life = player.playerLife;
         float share = life is null || life.initialLifePoints <= 0 ? 1f : life.lifePoints / life.initialLifePoints;
-        bool inHazard = map is not null && map.IsHazard(p);
+        bool inHazard = map is not null && (map.IsHazard(p) || map.IsSwept(p));
         bool danger = inHazard || (share < 0.4f && NearestEnemy(p) < 6f);
 
         if (now < _unstickUntil)
         {
             _move = _unstickDir;
+        }
+        else if (map is not null && (map.IsSwept(p) || map.IsBar(p)) && Flee(map, p) is { } away)
+        {
+            // A sweeping bar about to pass over: out of its way first, fight or no fight.
+            _move = away;
+            danger = true;
         }
         else if (_orbit != Vector2.Zero)
         {
@@ -710,10 +768,11 @@ public sealed class PlayerBot : IInputSource
             SkipReached(p);
             var next = new Vector2(_path[_waypoint].X, _path[_waypoint].Y);
             // A hazard just ahead: wait for it to pass (beams and flames cycle), then cross at a sprint.
-            if (map is not null && !inHazard && map.IsHazard(next))
+            // A sweeping bar's way is waited out however long: it moves on and never blinks off.
+            if (map is not null && !inHazard && (map.IsHazard(next) || map.IsSwept(next)))
             {
                 if (_waitSince < 0) _waitSince = now;
-                if (now - _waitSince < 2.5) next = p;
+                if (now - _waitSince < 2.5 || map.IsBar(next) || map.IsSwept(next)) next = p;
                 else danger = true;
             }
             else _waitSince = -1;
@@ -755,6 +814,37 @@ public sealed class PlayerBot : IInputSource
     }
 
     private Vector2 _orbit;
+    private Vector2 _barAhead;
+
+    // The nearest clear floor out of a sweeping bar's way, a few steps off in one of eight directions,
+    // ahead of the bar where there is a choice (behind it, its beam would pass over the ship again).
+    private Vector2? Flee(BotMap map, Vector2 p)
+    {
+        for (float r = 1f; r <= 6f; r += 1f)
+        {
+            Vector2? best = null;
+            float bestScore = float.NegativeInfinity;
+            for (int i = 0; i < 8; i++)
+            {
+                var dir = new Vector2(MathF.Cos(i * MathF.PI / 4f), MathF.Sin(i * MathF.PI / 4f));
+                var q = p + dir * r;
+                if (map.IsHazard(q) || map.IsSwept(q) || !Walkable(map, p, dir, r)) continue;
+                float score = Vector2.Dot(dir, _barAhead);
+                if (score <= bestScore) continue;
+                bestScore = score;
+                best = dir;
+            }
+            if (best is not null) return best;
+        }
+        return null;
+    }
+
+    private static bool Walkable(BotMap map, Vector2 p, Vector2 dir, float r)
+    {
+        for (float s = 0.5f; s <= r; s += 0.5f)
+            if (!map.IsWalkable(p + dir * s)) return false;
+        return true;
+    }
 
     private static Boss? BossOf(GameObject go) => go.GetComponent<Boss>() ?? go.GetComponentInChildren<Boss>();
 
