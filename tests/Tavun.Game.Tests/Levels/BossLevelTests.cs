@@ -49,12 +49,13 @@ public class BossLevelTests
 
     private static (int Player, int Boss, int Group) Priorities(Parts p) => (p.Player.Priority, p.BossCamera.Priority, p.Group.Priority);
 
-    // The presentation's timeline, from the call (t = 0), and the defeat's, in the three levels.
+    // The presentation's timeline from the call (t = 0): the boss shown, its title typed into a caption,
+    // its bar grown, the fight framed; then the defeat's and the way out, in the three levels.
     [Theory]
     [InlineData(8, "BLASTER", 300f, 1300f)]
     [InlineData(16, "SLAMMER", 300f, 1500f)]
     [InlineData(24, "WANNACRY", 230f, 1500f)]
-    public void The_presentation_shows_the_boss_types_its_title_grows_its_bar_and_wakes_it_at_ten_seconds(int n, string title, float font, float boxWidth)
+    public void The_presentation_wakes_the_boss_at_ten_seconds_and_the_defeat_leads_the_player_out(int n, string title, float font, float boxWidth)
     {
         using var rig = Load(n);
         var p = Read(rig.Level);
@@ -165,6 +166,14 @@ public class BossLevelTests
         float life = player.playerLife.lifePoints;
         player.playerLife.ApplyDamage(30f, Effect.NONE);
         Assert.Equal(life, player.playerLife.lifePoints);
+
+        // Through the portal: the level is recorded with no modules and the result panel slides none in.
+        rig.Level.EndLevel();
+        rig.Host.RunFor(10f);
+        Assert.True(rig.Canvas.EndLevelPanelReady);
+        var record = Assert.Single(rig.Data.LevelsComplete, l => l.levelId == n);
+        Assert.Empty(record.modules);
+        Assert.Equal(-600f, rig.Hud<RectTransform>("EndLevelPanel/ModuleBlue").AnchoredPosition.Y);
         Assert.Empty(rig.Errors());
     }
 
