@@ -22,7 +22,7 @@ public static class RenderStressRun
     public static int Run(string[] args)
     {
         int frames = IntOption(args, "--frames", 1200);
-        int rounds = Math.Max(1, IntOption(args, "--rounds", 240));
+        int rounds = Math.Clamp(IntOption(args, "--rounds", 240), 1, frames);
         int per = Math.Max(1, frames / rounds);
         frames = per * rounds;
         int s = Array.IndexOf(args, "--screenshot");
@@ -45,7 +45,7 @@ public static class RenderStressRun
 
         var times = new double[frames];
         var rawTimes = new double[frames];
-        var acc = new Sums();
+        var acc = new Sums(frames);
         var sw = new Stopwatch();
         for (int n = 0; n < 60; n++)
         {
@@ -166,6 +166,9 @@ public static class RenderStressRun
     private sealed class Sums
     {
         public double Step, Build, Draw, Present, FloorMs, WorldMs, BloomMs, UiMs, Flushes, Blends, Quads, Bakes;
-        public readonly List<(double Step, double Build, double Draw, double Present)> Phases = new();
+        // Sized up front, so recording a frame allocates nothing inside the measured part.
+        public readonly List<(double Step, double Build, double Draw, double Present)> Phases;
+
+        public Sums(int frames) => Phases = new(frames);
     }
 }
