@@ -123,6 +123,12 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData(1, "Level_1", EPlayMode.NORMAL_MODE)]
     [InlineData(3, "LevelTest", EPlayMode.TIME_MODE)]
+    [InlineData(4, "Level_4", EPlayMode.TIME_MODE)]
+    [InlineData(8, "Level_8", EPlayMode.NORMAL_MODE)]
+    [InlineData(11, "Level_11", EPlayMode.NORMAL_MODE)]
+    [InlineData(12, "Level_12", EPlayMode.TIME_MODE)]
+    [InlineData(13, "Level_13", EPlayMode.NORMAL_MODE)]
+    [InlineData(14, "Level_14", EPlayMode.TIME_MODE)]
     public void Play_sets_the_mode_and_loads_the_level_or_the_test_room_when_the_level_is_not_built(int card, string scene, EPlayMode mode)
     {
         using var rig = new MenuRig(dm =>

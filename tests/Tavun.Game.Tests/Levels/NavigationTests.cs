@@ -21,6 +21,21 @@ public class NavigationTests
         Assert.Equal(expected, LevelCanvasManager.NextLevelTarget(level, timeMode));
     }
 
+    [Theory]
+    [InlineData(3, false, "Level_4")]
+    [InlineData(7, false, "Level_8")]
+    [InlineData(7, true, "Level_9")]
+    public void The_result_panel_s_next_level_loads_the_real_next_level(int level, bool timeMode, string expected)
+    {
+        using var rig = new LevelSceneRig($"Level_{level}");
+        rig.Data.playMode.SetPlayMode(timeMode ? EPlayMode.TIME_MODE : EPlayMode.NORMAL_MODE, level);
+        rig.Host.Frames(3);
+        rig.Canvas.NextLevel();
+        Assert.True(rig.Host.RunUntil(() => rig.Runtime.Scenes.ActiveScene.Name == expected, 600));
+        Assert.Equal(timeMode ? EPlayMode.TIME_MODE : EPlayMode.NORMAL_MODE, rig.Data.playMode.Value);
+        Assert.Empty(rig.Errors());
+    }
+
     private static readonly DateTime Noon = new(2027, 1, 4, 12, 0, 0, DateTimeKind.Local);
 
     public sealed record Ads(string Name, double MinutesSinceAd, double MinutesSinceStart, int Records, bool Online, bool Due)
