@@ -265,19 +265,27 @@ public class SpawnerLevelScriptTests
             if (closeUp == 1) Assert.All(traps, t => Assert.Equal(SwitchableStatus.ON, t.switchableStatus));
         }
 
+        LightningBlock WayIn(int room) => Named<LightningBlock>(rig, $"Gate{room}_Entrance");
+        Assert.Equal(SwitchableStatus.OFF, WayIn(1).switchableStatus);
         Presentation("Room1_Zone", 1, room1);
+        // The fight stays where the fixed camera looks: the way back out of its view is shut.
+        Assert.Equal(SwitchableStatus.ON, WayIn(1).switchableStatus);
         Assert.All(room2, s => Assert.False(s.SpawnActive));
         // Each spent spawner drops its own segment of the room's gate.
         RunOut(rig, room1[0]);
         Assert.Equal(SwitchableStatus.OFF, Named<LightningBlock>(rig, "Gate1_A").switchableStatus);
         Assert.Equal(SwitchableStatus.ON, Named<LightningBlock>(rig, "Gate1_B").switchableStatus);
         RunOut(rig, room1[1]);
+        Assert.Equal(SwitchableStatus.ON, WayIn(1).switchableStatus);
         PutPlayerAt(rig, Named<Activator>(rig, "Room1_Exit").Transform.Position);
         Assert.Same(cameras[0], Live(rig));
+        Assert.Equal(SwitchableStatus.OFF, WayIn(1).switchableStatus);
 
         Presentation("Room2_Zone", 3, room2);
+        Assert.Equal(SwitchableStatus.ON, WayIn(2).switchableStatus);
         PutPlayerAt(rig, Named<Activator>(rig, "Room2_Exit").Transform.Position);
         Assert.Same(cameras[0], Live(rig));
+        Assert.Equal(SwitchableStatus.OFF, WayIn(2).switchableStatus);
         Assert.Equal(1, cameras.Count(c => c!.GameObject.ActiveSelf));
         Assert.Empty(rig.Errors());
     }
@@ -305,21 +313,35 @@ public class SpawnerLevelScriptTests
             Assert.InRange(Distance3(cameras[2]!.Transform.Position, trap.Transform.Position, depth), 0f, 30f);
         }
 
-        (string Zone, string Method, object? Arg)[] zones =
+        // Each zone's own call, then its room's way back: shut as the fight starts, open past the exit.
+        (string Zone, string Method, object? Arg, string Gate)[] zones =
         [
-            ("Room1_Zone", nameof(GameLevelsManager_14._2_EnemySpawnerPresentation), null),
-            ("Room1_Exit", nameof(CameraManager.SwitchCamera), 0),
-            ("Room2_Zone", nameof(GameLevelsManager_14._4_EnemySpawnerPresentation), null),
-            ("Room2_Exit", nameof(CameraManager.SwitchCamera), 0),
+            ("Room1_Zone", nameof(GameLevelsManager_14._2_EnemySpawnerPresentation), null, nameof(LightningBlock.SwitchToOn)),
+            ("Room1_Exit", nameof(CameraManager.SwitchCamera), 0, nameof(LightningBlock.SwitchToOff)),
+            ("Room2_Zone", nameof(GameLevelsManager_14._4_EnemySpawnerPresentation), null, nameof(LightningBlock.SwitchToOn)),
+            ("Room2_Exit", nameof(CameraManager.SwitchCamera), 0, nameof(LightningBlock.SwitchToOff)),
         ];
-        foreach (var (name, method, arg) in zones)
+        foreach (var (name, method, arg, gate) in zones)
         {
             var zone = Named<Activator>(rig, name);
             Assert.True(zone.DisableAfterUse);
-            var wired = Assert.Single(zone.onActive.Wired);
+            Assert.Equal(2, zone.onActive.Wired.Count);
+            var wired = zone.onActive.Wired[0];
             Assert.Equal(method, wired.MethodName);
             if (arg is not null) Assert.Equal(arg, wired.FixedValue);
+            Assert.Equal(gate, zone.onActive.Wired[1].MethodName);
         }
+        // Each room's way back is shut inside its fixed camera's view (a 16:9 window), so nothing of the
+        // fight goes on where the player cannot see it.
+        for (int room = 1; room <= 2; room++)
+        {
+            var view = cameras[2 * room]!;
+            float half = view.orthographicSize * 16f / 9f;
+            Assert.InRange(rig.Runtime.Find($"Gate{room}_Entrance")!.Transform.Position.X, view.Transform.Position.X - half, view.Transform.Position.X + half);
+        }
+        // The checkpoint of each room lies on the room's side of its way back.
+        Assert.True(rig.Runtime.Find("Checkpoint_Room1")!.Transform.Position.X > rig.Runtime.Find("Gate1_Entrance")!.Transform.Position.X);
+        Assert.True(rig.Runtime.Find("Checkpoint_Room2")!.Transform.Position.X > rig.Runtime.Find("Gate2_Entrance")!.Transform.Position.X);
 
         var spawners = new[] { script._2_EnemySpawner_1, script._2_EnemySpawner_2, script._4_EnemySpawner_1,
             script._4_EnemySpawner_2, script._4_EnemySpawner_3, script._4_EnemySpawner_4 };
