@@ -170,12 +170,16 @@ public class BossLevelTests
         Assert.Equal(life, player.playerLife.lifePoints);
 
         // Through the portal: the level is recorded with no modules and the result panel slides none in.
+        // With the tree grown (so the panel offers its ways on), the last level offers no next one.
+        rig.Data.IdsTreeNodeComplete.Add(1);
         rig.Level.EndLevel();
         rig.Host.RunFor(10f);
         Assert.True(rig.Canvas.EndLevelPanelReady);
         var record = Assert.Single(rig.Data.LevelsComplete, l => l.levelId == n);
         Assert.Empty(record.modules);
         Assert.Equal(-600f, rig.Hud<RectTransform>("EndLevelPanel/ModuleBlue").AnchoredPosition.Y);
+        Assert.Equal(n != 24, rig.Hud("EndLevelPanel/PanelNextLevel/NextLevelButton").ActiveSelf);
+        Assert.True(rig.Hud("EndLevelPanel/PanelExitRestart/RestartLevelButton").ActiveSelf);
         Assert.Empty(rig.Errors());
     }
 
