@@ -18,6 +18,9 @@ public sealed class TutorialClickRequired
 {
     public const string PanelName = "PanelForTutorial";
 
+    /// <summary>The scale the hand pulses up to.</summary>
+    public const float HandPulse = 1.2f;
+
     /// <summary>The blocker, made on first use and kept between prompts.</summary>
     public GameObject? panel;
 
@@ -38,13 +41,14 @@ public sealed class TutorialClickRequired
 
         var handCopy = runtime.Instantiate(hand, copy.Transform);
         handCopy.Transform.LocalPosition += handShift;
-        Tween.LocalScale(handCopy.Transform, new Vector3(1.2f, 1.2f, 0f), 0.5f).SetLoops(-1, LoopType.Yoyo);
+        KeepInside(handCopy, copy.Transform, panel.Transform, flip: false, grow: HandPulse);
+        Tween.LocalScale(handCopy.Transform, new Vector3(HandPulse, HandPulse, 0f), 0.5f).SetLoops(-1, LoopType.Yoyo);
 
         if (bubble is not null)
         {
             var bubbleCopy = runtime.Instantiate(bubble, copy.Transform);
             if (bubbleShift is { } shift) bubbleCopy.Transform.LocalPosition += shift;
-            KeepOnScreen(bubbleCopy, copy.Transform, panel.Transform);
+            KeepInside(bubbleCopy, copy.Transform, panel.Transform, flip: true, grow: 1f);
             var text = bubbleCopy.GetComponentInChildren<LocalisedText>(true);
             if (text is not null)
             {
@@ -143,24 +147,29 @@ public sealed class TutorialClickRequired
         copy.Transform.Rotation = button.Transform.Rotation;
     }
 
-    // A bubble pushed past the canvas edge by its offset goes to the other side of the button (and
-    // then inside the edge), so its words can be read and the button stays uncovered.
-    private static void KeepOnScreen(GameObject bubble, Transform button, Transform blocker)
+    // The offsets are measured from the button's pivot, so near an edge they can push the bubble or
+    // the hand off the canvas. A bubble goes to the other side of the button (and then inside the
+    // edge), so its words can be read and the button stays uncovered; the hand is only pushed inside,
+    // its pulse included, so it still points at the button.
+    private static void KeepInside(GameObject item, Transform button, Transform blocker, bool flip, float grow)
     {
-        var rect = bubble.GetComponent<RectTransform>();
+        var rect = item.GetComponent<RectTransform>();
         var area = blocker.GameObject.GetComponent<RectTransform>();
         if (rect is null || area is null) return;
-        var centre = blocker.InverseTransformPoint(bubble.Transform.Position);
+        var centre = blocker.InverseTransformPoint(item.Transform.Position);
         var anchor = blocker.InverseTransformPoint(button.Position);
-        var half = rect.Size * 0.5f;
+        var half = rect.Size * (0.5f * grow);
         var b = area.Rect;
         float x = centre.X, y = centre.Y;
-        if (x - half.X < b.X || x + half.X > b.XMax) x = 2f * anchor.X - x;
-        if (y - half.Y < b.Y || y + half.Y > b.YMax) y = 2f * anchor.Y - y;
+        if (flip)
+        {
+            if (x - half.X < b.X || x + half.X > b.XMax) x = 2f * anchor.X - x;
+            if (y - half.Y < b.Y || y + half.Y > b.YMax) y = 2f * anchor.Y - y;
+        }
         x = Math.Clamp(x, b.X + half.X, Math.Max(b.X + half.X, b.XMax - half.X));
         y = Math.Clamp(y, b.Y + half.Y, Math.Max(b.Y + half.Y, b.YMax - half.Y));
         if (x == centre.X && y == centre.Y) return;
-        bubble.Transform.Position = blocker.TransformPoint(new Vector3(x, y, centre.Z));
+        item.Transform.Position = blocker.TransformPoint(new Vector3(x, y, centre.Z));
     }
 
     private static void CopyFields(Component from, Component to)

@@ -171,6 +171,15 @@ public sealed class MainMenuTests
         for (int step = 0; step < 3; step++)
         {
             Assert.True(rig.Host.RunUntil(() => tutorial.CurrentCopy is not null, 300), $"prompt {step + 1}");
+            rig.Host.RunFor(0.5f); // the hand at the top of its pulse
+            var screen = Bounds(tutorial.panel!);
+            foreach (var image in tutorial.CurrentCopy!.GetComponentsInChildren<Image>(true))
+            {
+                if (image.GameObject == tutorial.CurrentCopy || image.GameObject.Transform.Parent != tutorial.CurrentCopy.Transform) continue;
+                var (min, max) = Bounds(image.GameObject); // the hand and the bubble, each whole on the screen
+                Assert.True(min.X >= screen.Min.X - 0.5f && min.Y >= screen.Min.Y - 0.5f && max.X <= screen.Max.X + 0.5f && max.Y <= screen.Max.Y + 0.5f,
+                    $"prompt {step + 1}: {image.spriteName} spans {min}..{max}, the screen {screen.Min}..{screen.Max}");
+            }
             tutorial.CurrentCopy!.GetComponent<Button>()!.Invoke();
             rig.Host.Frames(2);
         }
@@ -180,5 +189,14 @@ public sealed class MainMenuTests
         Assert.False(rig.Menu.TutorialRunning);
         Assert.True(rig.Menu.TreeShown);
         Assert.Empty(rig.Errors());
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(GameObject go)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        go.GetComponent<RectTransform>()!.GetWorldCorners(c);
+        var min = new Vector2(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y));
+        var max = new Vector2(MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+        return (min, max);
     }
 }
