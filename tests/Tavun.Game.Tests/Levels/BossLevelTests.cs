@@ -1,12 +1,14 @@
 using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.Cameras;
+using Tavun.Engine.Navigation;
 using Tavun.Engine.Physics;
 using Tavun.Engine.UI;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
 using Tavun.Game.Enemies;
 using Tavun.Game.Enemies.Bosses;
+using Tavun.Game.Hazards;
 using Tavun.Game.Levels;
 using Tavun.Game.Levels.Scripts;
 using Activator = Tavun.Game.Hazards.Activator;
@@ -168,12 +170,16 @@ public class BossLevelTests
         Assert.Equal(life, player.playerLife.lifePoints);
 
         // Through the portal: the level is recorded with no modules and the result panel slides none in.
+        // With the tree grown (so the panel offers its ways on), the last level offers no next one.
+        rig.Data.IdsTreeNodeComplete.Add(1);
         rig.Level.EndLevel();
         rig.Host.RunFor(10f);
         Assert.True(rig.Canvas.EndLevelPanelReady);
         var record = Assert.Single(rig.Data.LevelsComplete, l => l.levelId == n);
         Assert.Empty(record.modules);
         Assert.Equal(-600f, rig.Hud<RectTransform>("EndLevelPanel/ModuleBlue").AnchoredPosition.Y);
+        Assert.Equal(n != 24, rig.Hud("EndLevelPanel/PanelNextLevel/NextLevelButton").ActiveSelf);
+        Assert.True(rig.Hud("EndLevelPanel/PanelExitRestart/RestartLevelButton").ActiveSelf);
         Assert.Empty(rig.Errors());
     }
 
@@ -219,7 +225,7 @@ public class BossLevelTests
         // The arena's entrance starts the presentation, once.
         var entrance = Assert.Single(rig.Runtime.FindObjectsOfType<Activator>());
         Assert.True(entrance.DisableAfterUse);
-        Assert.Equal("BossPresentation", Assert.Single(entrance.onActive.Wired).MethodName);
+        Assert.Equal("BossPresentation", entrance.onActive.Wired[0].MethodName);
         Assert.Same(rig.Level, entrance.onActive.Wired[0].Target);
 
         // The bar is the screen's, driven by the boss's hit points, and stays where the canvas puts it.
@@ -250,6 +256,47 @@ public class BossLevelTests
         rig.Canvas.ShowGameOver();
         Assert.False(rig.Hud("GameOver/PayRespawn").ActiveSelf);
         Assert.False(rig.Hud("GameOver/AdsRespawn").ActiveSelf);
+        Assert.Empty(rig.Errors());
+    }
+
+    // The ram follows the ship wherever its path leads, and its charges take no account of walls on
+    // the way to the hall's middle: its hall shuts behind the ship the moment the presentation starts,
+    // just behind it, and keeps the ram in with it.
+    [Fact]
+    public void Level_16s_hall_shuts_behind_the_ship_as_the_presentation_starts()
+    {
+        using var rig = Load(16);
+        var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
+        rig.Host.RunUntil(() => dialogue.DefaultDialogIsRunning(), 600);
+        for (int i = 0; i < 10 && dialogue.DefaultDialogIsRunning(); i++)
+        {
+            dialogue.DisplayNextSentenceDefault();
+            rig.Host.RunFor(0.5f);
+        }
+        rig.Host.RunUntil(() => !rig.Canvas.CanvasJoystickMovementDisabled, 300);
+        var gate = rig.Runtime.Find("ArenaGate")!.GetComponent<LightningBlock>()!;
+        var player = rig.Runtime.FindObjectOfType<PlayerManager>()!;
+        var graph = Pathfinding.Of(rig.Runtime);
+        PathNode Node(Vector3 at) => graph.GetNearest(at, new NearestNodeConstraint { Walkable = true });
+        var origin = Node(Vector3.Zero);
+        var hall = Node(new Vector3(0, 37, 0));
+        Assert.Equal(SwitchableStatus.OFF, gate.switchableStatus);
+        Assert.True(graph.IsPathPossible(origin, hall));
+
+        // Up the corridor on the stick, from below the gate into the hall.
+        player.GetComponent<Rigidbody2D>()!.Position = new Vector2(0, 17);
+        rig.Input.GamepadConnected = true;
+        rig.Input.LeftStick = new Vector2(0, -1);
+        rig.Host.RunUntil(() => gate.switchableStatus == SwitchableStatus.ON, 300);
+        rig.Input.LeftStick = Vector2.Zero;
+        Assert.Equal(SwitchableStatus.ON, gate.switchableStatus);
+        Assert.True(rig.Canvas.CanvasJoystickMovementDisabled);
+        var ship = player.GetComponentsInChildren<Collider2D>().Single(c => !c.IsTrigger && c.GameObject == player.GameObject).Bounds;
+        var bar = gate.GetComponent<Collider2D>()!.Bounds;
+        Assert.True(ship.Min.Y > bar.Max.Y, $"the ship ({ship.Min.Y}) is caught by the gate ({bar.Max.Y})");
+        rig.Host.Frames(3);
+        Assert.False(graph.IsPathPossible(Node(player.Transform.Position), origin));
+        Assert.True(graph.IsPathPossible(Node(player.Transform.Position), hall));
         Assert.Empty(rig.Errors());
     }
 

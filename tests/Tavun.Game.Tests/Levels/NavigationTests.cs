@@ -13,6 +13,7 @@ public class NavigationTests
     [InlineData(7, false, 8)]
     [InlineData(15, true, 17)]
     [InlineData(23, true, -1)]   // 24 is a boss level and 25 does not exist
+    [InlineData(24, false, -1)]  // the last level: the game ends there
     [InlineData(3, false, -1)]   // level 4 is not in the build
     public void The_next_level_button_leads_over_boss_levels_in_time_mode_and_only_to_scenes_in_the_build(int level, bool timeMode, int expected)
     {

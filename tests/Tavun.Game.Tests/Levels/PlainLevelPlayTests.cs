@@ -100,6 +100,7 @@ public class PlainLevelPlayTests
         using var rig = new LevelSceneRig($"Level_{n}");
         rig.Data.playMode.SetPlayMode(mode, 1);
         rig.Data.Bit = 2000; // a respawn can always be paid: the route is the test, not the purse
+        rig.Data.IdsTreeNodeComplete.Add(1); // a grown tree: the result panel offers its ways on
         rig.Host.RunFor(1f);
         Assert.False(rig.Level.IsLevelTimeActive);
         var player = rig.Runtime.FindObjectOfType<PlayerManager>()!;
@@ -117,5 +118,9 @@ public class PlainLevelPlayTests
             Assert.True(record.isTimeModeCompleted);
         }
         else Assert.Equal(3, record.modules.Count);
+
+        // A next level is offered, except after 23 in time mode: 24 has no time mode and there is no 25.
+        Assert.True(rig.Host.RunUntil(() => rig.Canvas.EndLevelPanelReady, 60 * 10));
+        Assert.Equal(!(n == 23 && mode == EPlayMode.TIME_MODE), rig.Hud("EndLevelPanel/PanelNextLevel/NextLevelButton").ActiveSelf);
     }
 }
