@@ -223,8 +223,9 @@ public sealed class Life : Behaviour, IParticleCollisionHandler, IBurnable
     private void UpdateSlider()
     {
         if (lifeBar is null) return;
-        float ratio = lifePoints / initialLifePoints;
-        if (ratio < 0f) return;
+        // A killing blow usually takes the points below zero: the bar then shows empty, not the sliver
+        // it had before the blow (a boss's bar stays on the screen after its death).
+        float ratio = MathF.Max(lifePoints / initialLifePoints, 0f);
         if (slider is not null) slider.Value = ratio;
         else if (uiSlider is not null && EngineObject.Exists(uiSlider)) uiSlider.SetValueWithoutNotify(ratio);
     }

@@ -309,7 +309,7 @@ public class LifeTests
         Assert.False(bar.Enabled);
 
         life.ApplyDamage(100f, Effect.NONE, false);
-        Assert.Equal(0.5f, bar.Value); // below zero the bar keeps its last value
+        Assert.Equal(0f, bar.Value); // a blow past zero empties the bar
     }
 
     // A boss's bar on the screen: an interface slider that keeps its place, is switched by showing and
@@ -337,6 +337,8 @@ public class LifeTests
         Assert.True(barObject.ActiveSelf);
         Assert.Equal(0.75f, slider.Value);
         Assert.Equal(new Vector3(-50, 20, 0), barObject.Transform.Position);
+        life.ApplyDamage(100f, Effect.NONE, false);
+        Assert.Equal(0f, slider.Value); // the killing blow leaves no sliver on the dead boss's bar
         life.HideBar();
         Assert.False(barObject.ActiveSelf);
     }
