@@ -99,7 +99,12 @@ public sealed unsafe partial class RaylibRenderer
             Raylib.DrawTexturePro(_board.Texture, src, new Rectangle(0, 0, ext.X * _floorPpu, ext.Y * _floorPpu), Vector2.Zero, 0, Color.White);
             FlushRaylib();
         }
-        TileMap(map, _floorMin.X, _floorMin.Y, _floorMax.X, _floorMax.Y);
+        // Everything that is not floor reads as the wall mass: the walls, the empty cells and the margin
+        // alike, so the board does not change shade where the map's walls end.
+        SetBlend(RlBlend.Alpha);
+        Raylib.DrawRectangle(0, 0, tw, th, ToColor(map.WallColor));
+        FlushRaylib();
+        TileMap(map, _floorMin.X, _floorMin.Y, _floorMax.X, _floorMax.Y, wallsDrawn: true);
         Flush();
         Raylib.EndTextureMode();
         SetBlend(RlBlend.Alpha);
@@ -143,7 +148,11 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableColorBlend();
     }
 
-    private void DrawBackground(DrawFrame f)
+    /// <summary>
+    /// The board across the window; with a baked map, tinted like its walls, since beyond the map is
+    /// the same solid mass as its walls.
+    /// </summary>
+    private void DrawBackground(DrawFrame f, TileMapDrawData? baked)
     {
         float ppu = _unit;
         float halfW = _w * 0.5f / ppu, halfH = _h * 0.5f / ppu;
@@ -151,7 +160,24 @@ public sealed unsafe partial class RaylibRenderer
         var src = new Rectangle((f.View.Center.X - halfW) * texelsPerUnit, -(f.View.Center.Y + halfH) * texelsPerUnit, 2 * halfW * texelsPerUnit, 2 * halfH * texelsPerUnit);
         SetBlend(RlBlend.Alpha);
         Raylib.DrawTexturePro(_board.Texture, src, new Rectangle(0, 0, _w, _h), Vector2.Zero, 0, Color.White);
+        if (baked is not null) TintAroundFloor(ToColor(baked.WallColor));
         FlushRaylib();
+    }
+
+    // Only the window outside the floor layer is tinted: the layer is opaque and drawn next, so the
+    // strips reach a pixel under it and leave no untinted seam.
+    private void TintAroundFloor(Color tint)
+    {
+        var d = FloorDest();
+        float top = MathF.Max(0, d.Y + 1), bottom = MathF.Min(_h, d.Y + d.Height - 1);
+        float left = MathF.Max(0, d.X + 1), right = MathF.Min(_w, d.X + d.Width - 1);
+        if (top > 0) Raylib.DrawRectangleRec(new Rectangle(0, 0, _w, MathF.Min(top, _h)), tint);
+        if (bottom < _h) Raylib.DrawRectangleRec(new Rectangle(0, MathF.Max(bottom, 0), _w, _h - MathF.Max(bottom, 0)), tint);
+        if (bottom > top)
+        {
+            if (left > 0) Raylib.DrawRectangleRec(new Rectangle(0, top, MathF.Min(left, _w), bottom - top), tint);
+            if (right < _w) Raylib.DrawRectangleRec(new Rectangle(MathF.Max(right, 0), top, _w - MathF.Max(right, 0), bottom - top), tint);
+        }
     }
 
     // ---- tile maps ----
@@ -163,8 +189,11 @@ public sealed unsafe partial class RaylibRenderer
         TileMap(map, view.Center.X - halfW, view.Center.Y - halfH, view.Center.X + halfW, view.Center.Y + halfH);
     }
 
-    /// <summary>Draws the cells and edges of a map that fall within a box of world units.</summary>
-    private void TileMap(TileMapDrawData map, float boxMinX, float boxMinY, float boxMaxX, float boxMaxY)
+    /// <summary>
+    /// Draws the cells and edges of a map that fall within a box of world units; with
+    /// <paramref name="wallsDrawn"/> the caller has already laid the wall colour under the whole box.
+    /// </summary>
+    private void TileMap(TileMapDrawData map, float boxMinX, float boxMinY, float boxMaxX, float boxMaxY, bool wallsDrawn = false)
     {
         if (map.Width <= 0 || map.Height <= 0) return;
         float s = map.CellSize;
@@ -191,7 +220,7 @@ public sealed unsafe partial class RaylibRenderer
                     // Panels: the board shows through the thin seam between them.
                     CellQuad(min + new Vector2(inset, inset), min + new Vector2(s - inset, s - inset), floor, uv);
                 }
-                else CellQuad(min, min + new Vector2(s, s), wall, uv);
+                else if (!wallsDrawn) CellQuad(min, min + new Vector2(s, s), wall, uv);
             }
             }
 

@@ -115,7 +115,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // no full-size copy of the scene to make and draw back.
         SetWorldMapping(frame);
         _bakedMap = FloorLayerFor(frame);
-        if (frame.CircuitBackground && !SkipBackground && !FloorCovers(_bakedMap)) DrawBackground(frame);
+        if (frame.CircuitBackground && !SkipBackground && !FloorCovers(_bakedMap)) DrawBackground(frame, _bakedMap);
         if (_bakedMap is not null) DrawFloorLayer();
         Mark(ref Stats.FloorMs);
         DrawList(frame.World, world: true);
