@@ -96,16 +96,11 @@ public sealed class BotMap
     /// <summary>Tags the cells of a box (world units) as hazardous.</summary>
     public void MarkHazard(Vector2 min, Vector2 max) => Mark(min, max, HazardTag);
 
-    /// <summary>Tags the cells of a box as about to be swept (marked before the hazards, which win).</summary>
-    public void MarkSweep(Vector2 min, Vector2 max) => Mark(min, max, SweepTag);
-
-    /// <summary>Tags the cells of a box as under a sweeping bar's beam now.</summary>
-    public void MarkBar(Vector2 min, Vector2 max) => Mark(min, max, BarTag);
-
-    /// <summary>Tags the cells of a box as shut, until the hazard there is switched off.</summary>
-    public void MarkWall(Vector2 min, Vector2 max) => Mark(min, max, WallTag);
-
-    private void Mark(Vector2 min, Vector2 max, int tag)
+    /// <summary>
+    /// Tags the cells of a box: <see cref="HazardTag"/>, <see cref="SweepTag"/> (marked before the
+    /// hazards, which win), <see cref="BarTag"/> or <see cref="WallTag"/> (shut until switched off).
+    /// </summary>
+    public void Mark(Vector2 min, Vector2 max, int tag)
     {
         var c = (min + max) * 0.5f;
         var s = max - min;

@@ -603,7 +603,7 @@ public sealed class PlayerBot : IInputSource
             if (link.switchableStatus != SwitchableStatus.ON || !link.GameObject.ActiveInHierarchy || !IsGate(link)) continue;
             var nodes = link.laserPoints;
             int last = link.isLoop ? nodes.Count : nodes.Count - 1;
-            for (int i = 0; i < last; i++) MarkSegment(map, Position(nodes[i].Transform), Position(nodes[(i + 1) % nodes.Count].Transform));
+            for (int i = 0; i < last; i++) MarkSegment(map, Position(nodes[i].Transform), Position(nodes[(i + 1) % nodes.Count].Transform), BotMap.WallTag);
         }
         // A running bar's beams are waited out behind, however long: it moves on, it never blinks off.
         foreach (var bar in _runtime.FindObjectsOfType<LaserDestruction>())
@@ -619,14 +619,15 @@ public sealed class PlayerBot : IInputSource
         return true;
     }
 
-    private static void MarkSegment(BotMap map, Vector2 a, Vector2 b)
+    // Cells along a segment, every half unit, 0.7 either side.
+    private static void MarkSegment(BotMap map, Vector2 a, Vector2 b, int tag)
     {
         int steps = Math.Max(1, (int)(Vector2.Distance(a, b) / 0.5f));
         var r = new Vector2(0.7f);
         for (int s = 0; s <= steps; s++)
         {
             var c = Vector2.Lerp(a, b, s / (float)steps);
-            map.MarkWall(c - r, c + r);
+            map.Mark(c - r, c + r, tag);
         }
     }
 
@@ -637,17 +638,7 @@ public sealed class PlayerBot : IInputSource
         {
             var a = edge.Transform.TransformPoint(new Vector3(pts[i], 0));
             var b = edge.Transform.TransformPoint(new Vector3(pts[i + 1], 0));
-            float len = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
-            int steps = Math.Max(1, (int)(len / 0.5f));
-            for (int s = 0; s <= steps; s++)
-            {
-                var q = Vector3.Lerp(a, b, s / (float)steps);
-                var c = new Vector2(q.X, q.Y) + shift;
-                var r = new Vector2(0.7f);
-                if (tag == BotMap.SweepTag) map.MarkSweep(c - r, c + r);
-                else if (tag == BotMap.BarTag) map.MarkBar(c - r, c + r);
-                else map.MarkHazard(c - r, c + r);
-            }
+            MarkSegment(map, new Vector2(a.X, a.Y) + shift, new Vector2(b.X, b.Y) + shift, tag);
         }
     }
 

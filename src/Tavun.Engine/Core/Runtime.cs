@@ -107,10 +107,10 @@ public sealed class Runtime
         return system;
     }
 
-    /// <summary>The run's first system of a type, or implementing an interface (such as a query other systems ask).</summary>
     /// <summary>Goes up whenever an object's layer changes (what indexes colliders by layer checks).</summary>
     internal int LayerChanges { get; set; }
 
+    /// <summary>The run's first system of a type, or implementing an interface (such as a query other systems ask).</summary>
     public T? GetSystem<T>() where T : class
     {
         foreach (var s in _systemArray)

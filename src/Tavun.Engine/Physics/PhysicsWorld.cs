@@ -743,26 +743,27 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
                 _broadPhase.GetFatAABB(f.Proxies[p].ProxyId, out var fat);
                 near = AABB.TestOverlap(ref fat, ref aabb);
             }
-            if (!near) continue;
-            f.Body.GetTransform(out var xf);
-            for (int child = 0; child < f.Shape.ChildCount; child++)
-                if (ShapeOverlap.Test(_probeCircle, 0, ref _probeTransform, f.Shape, child, ref xf)) return true;
+            if (near && ProbeCircleMeets(f)) return true;
         }
+        return false;
+    }
+
+    // The probe circle against the fixture's shape, any of its children.
+    private bool ProbeCircleMeets(Fixture f)
+    {
+        f.Body.GetTransform(out var xf);
+        for (int child = 0; child < f.Shape.ChildCount; child++)
+            if (ShapeOverlap.Test(_probeCircle, 0, ref _probeTransform, f.Shape, child, ref xf)) return true;
         return false;
     }
 
     private bool CircleReport(Fixture f)
     {
         if (f.Tag is not Collider2D c || c.QueryStamp == _queryStamp || !InMask(c, _queryMask) || !Queryable(c)) return true;
-        f.Body.GetTransform(out var xf);
-        for (int child = 0; child < f.Shape.ChildCount; child++)
+        if (ProbeCircleMeets(f))
         {
-            if (ShapeOverlap.Test(_probeCircle, 0, ref _probeTransform, f.Shape, child, ref xf))
-            {
-                c.QueryStamp = _queryStamp;
-                _hits.Add(c);
-                break;
-            }
+            c.QueryStamp = _queryStamp;
+            _hits.Add(c);
         }
         return true;
     }

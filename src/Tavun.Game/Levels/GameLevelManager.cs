@@ -18,6 +18,8 @@ public class GameLevelManager : Behaviour, ILevelAdCallbacks
 {
     public const int CameraTakePriority = 99;
     public const int CameraReleasePriority = 1;
+    /// <summary>The priority of the live camera in a cut (the player's camera sits at it as placed).</summary>
+    public const int CameraLivePriority = 10;
 
     [SceneField] protected LevelCanvasManager? levelCanvasManager;
     [SceneField] protected PlayerManager? playerManager;
@@ -226,12 +228,15 @@ public class GameLevelManager : Behaviour, ILevelAdCallbacks
         ShowHud();
     }
 
-    /// <summary>The live camera becomes <paramref name="live"/> (priority 10); the others named drop to 1.</summary>
-    protected static void CameraCut(VirtualCamera live, params VirtualCamera[] others)
+    /// <summary>
+    /// The live camera becomes <paramref name="live"/> (priority 10) and <paramref name="other"/> drops
+    /// to 1; with no camera to cut to, nothing changes.
+    /// </summary>
+    protected static void CameraCut(VirtualCamera? live, VirtualCamera? other)
     {
-        foreach (var c in others)
-            if (c is not null && c != live) c.Priority = 1;
-        live.Priority = 10;
+        if (live is null) return;
+        if (other is not null && other != live) other.Priority = CameraReleasePriority;
+        live.Priority = CameraLivePriority;
     }
 
     /// <summary>Reveals a token: the effect at the point, then the token, with the waits between.</summary>

@@ -23,8 +23,8 @@ namespace Tavun.Game.Levels.Scripts;
 /// </remarks>
 public abstract class BossLevelScript<TBoss> : GameLevelManager where TBoss : Boss
 {
-    public const int LivePriority = 10;
-    public const int IdlePriority = 1;
+    public const int LivePriority = CameraLivePriority;
+    public const int IdlePriority = CameraReleasePriority;
     /// <summary>Above the player's camera while the boss is shown.</summary>
     public const int PresentationPriority = 11;
     public const float PresentationLens = 8f;

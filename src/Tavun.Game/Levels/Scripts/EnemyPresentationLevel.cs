@@ -39,12 +39,12 @@ public abstract class EnemyPresentationLevel : GameLevelManager
     private IEnumerator Presentation()
     {
         HideHud();
-        if (EnemyCamera is { } shown && playerCamera is not null) CameraCut(shown, playerCamera);
+        CameraCut(EnemyCamera, playerCamera);
         yield return _w3;
         yield return DialogueWait(PresentationLines);
         SetCanShoot(false);
         yield return PowerOffWave(_w1);
-        if (EnemyCamera is { } back && playerCamera is not null) CameraCut(playerCamera, back);
+        CameraCut(playerCamera, EnemyCamera);
         yield return _w15;
         SetCanShoot(true);
         ShowHud();

@@ -80,10 +80,10 @@ public class GameLevelsManager_11 : GameLevelManager
     {
         if (fireGun is not null) fireGun.infiniteDuration = true;
         HideHud();
-        if (incubatorCamera is not null && playerCamera is not null) CameraCut(incubatorCamera, playerCamera);
+        CameraCut(incubatorCamera, playerCamera);
         yield return _w3;
         yield return DialogueWait(WordIDs.Level_11_2_1, WordIDs.Level_11_2_2, WordIDs.Level_11_2_3, WordIDs.Level_11_2_4);
-        if (incubatorCamera is not null && playerCamera is not null) CameraCut(playerCamera, incubatorCamera);
+        CameraCut(playerCamera, incubatorCamera);
         yield return _w2;
         if (FireUpgrade is not null) yield return TokenReveal(revealEffect, FireUpgrade, PositionFireUpgrade);
         yield return DialogueWait(WordIDs.Level_11_3_1);

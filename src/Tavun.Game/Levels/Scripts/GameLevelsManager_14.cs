@@ -31,51 +31,25 @@ public class GameLevelsManager_14 : GameLevelManager
         yield return DialogueStep(WordIDs.Level_14_1_1);
     }
 
-    public void _2_EnemySpawnerPresentation() => StartRoutine(Presentation2());
+    public void _2_EnemySpawnerPresentation() =>
+        StartRoutine(Presentation(1, 2, [_2_EnemySpawner_1, _2_EnemySpawner_2], lightTraps: true));
 
-    public void _4_EnemySpawnerPresentation() => StartRoutine(Presentation4());
+    public void _4_EnemySpawnerPresentation() =>
+        StartRoutine(Presentation(3, 4, [_4_EnemySpawner_1, _4_EnemySpawner_2, _4_EnemySpawner_3, _4_EnemySpawner_4], lightTraps: false));
 
-    private IEnumerator Presentation2()
+    // The close-up on the room's spawners while they charge, then the whole room, then the fight.
+    private IEnumerator Presentation(int closeUp, int room, EnemySpawner?[] spawners, bool lightTraps)
     {
-        cameraManager?.SwitchCamera(1);
+        cameraManager?.SwitchCamera(closeUp);
         yield return _wait03;
-        Charge(_2_EnemySpawner_1);
-        Charge(_2_EnemySpawner_2);
+        foreach (var s in spawners) SpawnerSteps.Charge(s);
         yield return _wait2;
-        cameraManager?.SwitchCamera(2);
+        cameraManager?.SwitchCamera(room);
         yield return _wait15;
         ShowHud();
-        Run(_2_EnemySpawner_1);
-        Run(_2_EnemySpawner_2);
+        foreach (var s in spawners) SpawnerSteps.Run(s);
+        if (!lightTraps) yield break;
         fireTrap_1?.SwitchToOn();
         fireTrap_2?.SwitchToOn();
-    }
-
-    private IEnumerator Presentation4()
-    {
-        cameraManager?.SwitchCamera(3);
-        yield return _wait03;
-        Charge(_4_EnemySpawner_1);
-        Charge(_4_EnemySpawner_2);
-        Charge(_4_EnemySpawner_3);
-        Charge(_4_EnemySpawner_4);
-        yield return _wait2;
-        cameraManager?.SwitchCamera(4);
-        yield return _wait15;
-        ShowHud();
-        Run(_4_EnemySpawner_1);
-        Run(_4_EnemySpawner_2);
-        Run(_4_EnemySpawner_3);
-        Run(_4_EnemySpawner_4);
-    }
-
-    private static void Charge(EnemySpawner? s)
-    {
-        if (s is not null && EngineObject.Exists(s)) s.PlayParticleSystem();
-    }
-
-    private static void Run(EnemySpawner? s)
-    {
-        if (s is not null && EngineObject.Exists(s)) s.ActiveSpawner();
     }
 }

@@ -30,10 +30,10 @@ public class GameLevelsManager_17 : GameLevelManager
     private IEnumerator Presentation()
     {
         HideHud();
-        if (laserCamera is not null) CameraCut(laserCamera, playerCamera!);
+        CameraCut(laserCamera, playerCamera);
         yield return _onLaser;
         yield return DialogueWait(WordIDs.Level_17_2_1, WordIDs.Level_17_2_2);
-        if (playerCamera is not null) CameraCut(playerCamera, laserCamera!);
+        CameraCut(playerCamera, laserCamera);
         yield return _back;
         ShowHud();
     }

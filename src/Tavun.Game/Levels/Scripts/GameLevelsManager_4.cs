@@ -95,21 +95,17 @@ public class GameLevelsManager_4 : GameLevelManager
 
     private void ChargeAll()
     {
-        for (int i = 0; i < enemySpawners.Count; i++)
-            if (Alive(enemySpawners[i]) is { } s) s.PlayParticleSystem();
+        for (int i = 0; i < enemySpawners.Count; i++) SpawnerSteps.Charge(enemySpawners[i]);
     }
 
     // The spawners run, then the entrance shuts behind the player.
     private void StartAll()
     {
-        for (int i = 0; i < enemySpawners.Count; i++)
-            if (Alive(enemySpawners[i]) is { } s) s.ActiveSpawner();
+        for (int i = 0; i < enemySpawners.Count; i++) SpawnerSteps.Run(enemySpawners[i]);
         if (lightningBlocks.Count > 1) lightningBlocks[1]?.SwitchTo(SwitchableStatus.ON);
     }
 
     private EnemySpawner? Spawner(int i) => i < enemySpawners.Count ? enemySpawners[i] : null;
-
-    private static EnemySpawner? Alive(EnemySpawner? s) => s is not null && EngineObject.Exists(s) ? s : null;
 
     // A spawner removes itself 2 s after completing; its flag stays readable on the removed object.
     private static bool Done(EnemySpawner? s) => s is not null && s.finishedAndAllEnemiesDead;

@@ -59,7 +59,6 @@ public abstract class LaserBarLevel : GameLevelManager
         HideHud();
         yield return DialogueWait(WordIDs.Level_Time_1, WordIDs.Level_Time_2, WordIDs.Level_Time_3);
         laserDestruction?.SwitchToOff();
-        HideHud();
         yield return Tour();
         laserDestruction?.SwitchToOn();
         ShowHud();
@@ -73,9 +72,9 @@ public abstract class LaserBarLevel : GameLevelManager
             laserDestruction.SetDataReposition(0);
             laserDestruction.SwitchToOn();
         }
-        if (laserCamera is not null) CameraCut(laserCamera, playerCamera!);
+        CameraCut(laserCamera, playerCamera);
         yield return _onLaser;
-        if (playerCamera is not null) CameraCut(playerCamera, laserCamera!);
+        CameraCut(playerCamera, laserCamera);
         yield return _back;
     }
 
