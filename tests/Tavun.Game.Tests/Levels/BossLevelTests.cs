@@ -38,8 +38,7 @@ public class BossLevelTests
 
     private static LevelSceneRig Load(int n, EPlayMode mode = EPlayMode.NORMAL_MODE)
     {
-        var rig = new LevelSceneRig($"Level_{n}");
-        rig.Data.playMode.SetPlayMode(mode, n);
+        var rig = LevelSceneRig.ForLevel(n, mode);
         rig.Host.Frames(2);
         return rig;
     }

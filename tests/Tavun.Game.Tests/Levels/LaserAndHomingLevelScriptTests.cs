@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.Cameras;
-using Tavun.Engine.Physics;
-using Tavun.Engine.UI;
 using Activator = Tavun.Game.Hazards.Activator;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
@@ -18,20 +16,6 @@ namespace Tavun.Game.Tests.Levels;
 /// </summary>
 public class LaserAndHomingLevelScriptTests
 {
-    private static LevelSceneRig Load(int n, EPlayMode mode)
-    {
-        var rig = new LevelSceneRig($"Level_{n}");
-        rig.Data.playMode.SetPlayMode(mode, n);
-        return rig;
-    }
-
-    private static void PutPlayerAt(LevelSceneRig rig, Vector3 at)
-    {
-        var body = rig.Runtime.FindObjectOfType<PlayerManager>()!.GetComponent<Rigidbody2D>()!;
-        body.Position = new Vector2(at.X, at.Y);
-        rig.Host.Frames(3);
-    }
-
     // Presses the dialogue's next button as a player would, until the dialogue is closed.
     private static void CloseDialogue(LevelSceneRig rig)
     {
@@ -44,8 +28,6 @@ public class LaserAndHomingLevelScriptTests
         Assert.False(dialogue.DefaultDialogIsRunning());
     }
 
-    private static float HudAlpha(LevelSceneRig rig) => rig.Hud<CanvasGroup>("Joystick/Movement").alpha;
-
     public static TheoryData<int, EPlayMode> Openings() => new()
     {
         { 12, EPlayMode.NORMAL_MODE }, { 12, EPlayMode.TIME_MODE }, { 20, EPlayMode.NORMAL_MODE }, { 20, EPlayMode.TIME_MODE },
@@ -57,7 +39,7 @@ public class LaserAndHomingLevelScriptTests
     [MemberData(nameof(Openings))]
     public void The_opening_holds_the_bar_through_the_lines_and_runs_it_through_the_camera_ride(int n, EPlayMode mode)
     {
-        using var rig = Load(n, mode);
+        using var rig = LevelSceneRig.ForLevel(n, mode);
         var script = (LaserBarLevel)rig.Level;
         var bar = script.laserDestruction!;
         var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
@@ -78,7 +60,7 @@ public class LaserAndHomingLevelScriptTests
         Assert.Equal(0, bar.RepositionPosition);
         Assert.Equal(SwitchableStatus.ON, bar.switchableStatus);
         Assert.Equal(1, playerCamera.Priority);
-        Assert.Equal(0f, HudAlpha(rig));
+        Assert.Equal(0f, rig.HudAlpha);
 
         rig.Host.RunFor(2.9f);
         Assert.Equal(10, laserCamera.Priority);
@@ -88,7 +70,7 @@ public class LaserAndHomingLevelScriptTests
         Assert.True(Vector3.Distance(start, bar.laserDestructionObject.Position) > 8f, "the bar did not travel during the ride");
 
         rig.Host.RunFor(1.7f);
-        Assert.Equal(0f, HudAlpha(rig));
+        Assert.Equal(0f, rig.HudAlpha);
         Assert.True(bar.IsRunning);
         rig.Host.RunFor(0.3f);
         if (time)
@@ -97,7 +79,7 @@ public class LaserAndHomingLevelScriptTests
             Assert.False(dialogue.DefaultDialogIsRunning());
             Assert.True(bar.IsRunning);
             rig.Host.RunFor(0.3f);
-            Assert.Equal(1f, HudAlpha(rig), 2);
+            Assert.Equal(1f, rig.HudAlpha, 2);
             return;
         }
         Assert.Equal(SwitchableStatus.OFF, bar.switchableStatus);
@@ -109,7 +91,7 @@ public class LaserAndHomingLevelScriptTests
         CloseDialogue(rig);
         rig.Host.RunFor(1.3f);
         Assert.True(bar.IsRunning);
-        Assert.Equal(1f, HudAlpha(rig), 2);
+        Assert.Equal(1f, rig.HudAlpha, 2);
     }
 
     [Theory]
@@ -117,18 +99,10 @@ public class LaserAndHomingLevelScriptTests
     [InlineData(20)]
     public void The_level_holds_its_baseline_the_bar_its_checkpoints_and_the_respawn_wiring(int n)
     {
-        using var rig = Load(n, EPlayMode.NORMAL_MODE);
+        using var rig = LevelSceneRig.ForLevel(n, EPlayMode.NORMAL_MODE);
         rig.Host.Frames(2);
         var script = (LaserBarLevel)rig.Level;
-        Assert.Equal($"GameLevelsManager_{n}", script.GetType().Name);
-        Assert.Equal(n, LevelStatsManager.CurrentLevelStats!.levelNumber);
-        Assert.Equal(60 + 15 * (n - 1), LevelStatsManager.CurrentLevelStats.priceRequiredToRespawn);
-        Assert.Equal(Vector3.Zero, rig.Runtime.FindObjectOfType<PlayerManager>()!.Transform.Position);
-        var modules = rig.Runtime.FindObjectsOfType<Module>();
-        Assert.Equal(3, modules.Select(m => m.moduleType).Distinct().Count());
-        Assert.All(modules, m => Assert.Same(script, Assert.Single(m.onObtain.Wired).Target));
-        var portal = Assert.Single(rig.Runtime.FindObjectsOfType<EndLevelPortal>());
-        Assert.Equal(nameof(GameLevelManager.EndLevel), Assert.Single(portal.onEnter.Wired).MethodName);
+        rig.AssertLevelBaseline(n);
 
         // The cameras: the player's live, the bar's waiting below it and riding the moving bar.
         Assert.Equal(10, script.playerCamera!.Priority);
@@ -192,7 +166,7 @@ public class LaserAndHomingLevelScriptTests
     [InlineData(20)]
     public void The_shield_token_comes_back_once_after_it_was_taken_and_never_twice(int n)
     {
-        using var rig = Load(n, EPlayMode.NORMAL_MODE);
+        using var rig = LevelSceneRig.ForLevel(n, EPlayMode.NORMAL_MODE);
         var script = (LaserBarLevel)rig.Level;
         rig.Host.Frames(2);
         var spot = script.pointShield;
@@ -207,10 +181,10 @@ public class LaserAndHomingLevelScriptTests
         var steps = new (Action Do, int Tokens)[]
         {
             (Respawn, 1),                                              // nothing taken: nothing made
-            (() => PutPlayerAt(rig, script.shieldObject!.Transform.Position), 0),
+            (() => rig.PutPlayerAt(script.shieldObject!.Transform.Position), 0),
             (Respawn, 1),
             (Respawn, 1),                                              // the new one stands: no second
-            (() => PutPlayerAt(rig, script.shieldObject!.Transform.Position), 0),
+            (() => rig.PutPlayerAt(script.shieldObject!.Transform.Position), 0),
             (Respawn, 1),
         };
         foreach (var (step, tokens) in steps)
@@ -226,7 +200,7 @@ public class LaserAndHomingLevelScriptTests
     [Fact]
     public void A_respawn_sends_the_bar_back_behind_the_checkpoint_and_restarts_a_bar_that_had_finished()
     {
-        using var rig = Load(12, EPlayMode.NORMAL_MODE);
+        using var rig = LevelSceneRig.ForLevel(12, EPlayMode.NORMAL_MODE);
         var script = (LaserBarLevel)rig.Level;
         var bar = script.laserDestruction!;
         rig.Host.RunFor(3.2f);
@@ -245,7 +219,7 @@ public class LaserAndHomingLevelScriptTests
         Assert.Equal(SwitchableStatus.ON, bar.switchableStatus);
 
         var checkpoint = rig.Runtime.FindObjectsOfType<RespawnPointForLaserDestruction>().OrderBy(c => c.positionForLaserDestruction).Last();
-        PutPlayerAt(rig, checkpoint.Transform.Position);
+        rig.PutPlayerAt(checkpoint.Transform.Position);
         Assert.Equal(checkpoint.positionForLaserDestruction, bar.RepositionPosition);
         rig.Canvas.GetRespawnManager()!.Respawn();
         var point = bar.pointsToMove[checkpoint.positionForLaserDestruction].Position;
@@ -263,7 +237,7 @@ public class LaserAndHomingLevelScriptTests
     [InlineData(EPlayMode.TIME_MODE)]
     public void Level_17_shows_its_gate_on_a_camera_and_explains_it_once_in_normal_mode_only(EPlayMode mode)
     {
-        using var rig = Load(17, mode);
+        using var rig = LevelSceneRig.ForLevel(17, mode);
         var script = (GameLevelsManager_17)rig.Level;
         var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
         var zone = rig.Runtime.Find("GateZone")!.GetComponent<Activator>()!;
@@ -271,19 +245,19 @@ public class LaserAndHomingLevelScriptTests
         Assert.Equal(mode == EPlayMode.NORMAL_MODE ? WordIDs.Level_17_1_1 : WordIDs.Level_Time_1, dialogue.currentSentence);
         CloseDialogue(rig);
         rig.Host.RunFor(1.5f);
-        Assert.Equal(1f, HudAlpha(rig), 2);
+        Assert.Equal(1f, rig.HudAlpha, 2);
 
-        PutPlayerAt(rig, zone.Transform.Position);
+        rig.PutPlayerAt(zone.Transform.Position);
         Assert.False(zone.ActivatorEnabled);
         if (mode == EPlayMode.TIME_MODE)
         {
             rig.Host.RunFor(4f);
             Assert.False(dialogue.DefaultDialogIsRunning());
             Assert.Equal((10, 1), (script.playerCamera!.Priority, script.laserCamera!.Priority));
-            Assert.Equal(1f, HudAlpha(rig), 2);
+            Assert.Equal(1f, rig.HudAlpha, 2);
             return;
         }
-        Assert.Equal(0f, HudAlpha(rig));
+        Assert.Equal(0f, rig.HudAlpha);
         Assert.Equal((10, 1), (script.laserCamera!.Priority, script.playerCamera!.Priority));
         rig.Host.RunFor(2.8f);
         Assert.False(dialogue.DefaultDialogIsRunning());
@@ -294,15 +268,15 @@ public class LaserAndHomingLevelScriptTests
         Assert.True(rig.Host.RunUntil(() => script.playerCamera.Priority == 10, 70));
         Assert.Equal(1, script.laserCamera.Priority);
         rig.Host.RunFor(1.4f);
-        Assert.Equal(0f, HudAlpha(rig));
+        Assert.Equal(0f, rig.HudAlpha);
         rig.Host.RunFor(0.4f);
-        Assert.Equal(1f, HudAlpha(rig), 2);
+        Assert.Equal(1f, rig.HudAlpha, 2);
 
         // Through the zone again: nothing more.
-        PutPlayerAt(rig, zone.Transform.Position + new Vector3(0, -4, 0));
-        PutPlayerAt(rig, zone.Transform.Position);
+        rig.PutPlayerAt(zone.Transform.Position + new Vector3(0, -4, 0));
+        rig.PutPlayerAt(zone.Transform.Position);
         rig.Host.RunFor(0.5f);
-        Assert.Equal(1f, HudAlpha(rig), 2);
+        Assert.Equal(1f, rig.HudAlpha, 2);
         Assert.Equal(10, script.playerCamera.Priority);
         Assert.Empty(rig.Errors());
     }
@@ -313,7 +287,7 @@ public class LaserAndHomingLevelScriptTests
     [InlineData(EPlayMode.TIME_MODE)]
     public void Level_19_reveals_the_homing_token_after_its_lines_or_has_it_standing_in_time_mode(EPlayMode mode)
     {
-        using var rig = Load(19, mode);
+        using var rig = LevelSceneRig.ForLevel(19, mode);
         var script = (GameLevelsManager_19)rig.Level;
         var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
         var zone = rig.Runtime.Find("HomingZone")!.GetComponent<Activator>()!;
@@ -325,9 +299,9 @@ public class LaserAndHomingLevelScriptTests
         rig.Host.RunFor(3.2f);
         if (time) CloseDialogue(rig);
         rig.Host.RunFor(1f);
-        Assert.Equal(1f, HudAlpha(rig), 2);
+        Assert.Equal(1f, rig.HudAlpha, 2);
 
-        PutPlayerAt(rig, zone.Transform.Position);
+        rig.PutPlayerAt(zone.Transform.Position);
         if (time)
         {
             rig.Host.RunFor(3f);
@@ -335,20 +309,20 @@ public class LaserAndHomingLevelScriptTests
             Assert.Single(Tokens());
             return;
         }
-        Assert.Equal(0f, HudAlpha(rig));
+        Assert.Equal(0f, rig.HudAlpha);
         rig.Host.RunFor(1f);
         Assert.Equal(WordIDs.Level_19_1_1, dialogue.currentSentence);
         CloseDialogue(rig);
         // The wait tests the closed dialogue within a second, then the effect, and 0.7 s later the token.
         Assert.True(rig.Host.RunUntil(() => Tokens().Count == 1, 120));
         Assert.Equal(script.PositionHoomingUpgrade, Tokens()[0].Transform.Position);
-        Assert.Equal(0f, HudAlpha(rig));
+        Assert.Equal(0f, rig.HudAlpha);
         rig.Host.RunFor(1.3f);
-        Assert.Equal(1f, HudAlpha(rig), 2);
+        Assert.Equal(1f, rig.HudAlpha, 2);
 
         // The zone is spent: a second visit makes no second token.
-        PutPlayerAt(rig, zone.Transform.Position + new Vector3(0, -4, 0));
-        PutPlayerAt(rig, zone.Transform.Position);
+        rig.PutPlayerAt(zone.Transform.Position + new Vector3(0, -4, 0));
+        rig.PutPlayerAt(zone.Transform.Position);
         rig.Host.RunFor(4f);
         Assert.False(dialogue.DefaultDialogIsRunning());
         Assert.True(Tokens().Count <= 1);
@@ -360,18 +334,10 @@ public class LaserAndHomingLevelScriptTests
     [InlineData(19)]
     public void Levels_17_and_19_hold_their_baseline_and_the_wiring_their_scripts_need(int n)
     {
-        using var rig = Load(n, EPlayMode.NORMAL_MODE);
+        using var rig = LevelSceneRig.ForLevel(n, EPlayMode.NORMAL_MODE);
         rig.Host.Frames(2);
-        Assert.Equal($"GameLevelsManager_{n}", rig.Level.GetType().Name);
-        Assert.Equal(n, LevelStatsManager.CurrentLevelStats!.levelNumber);
-        Assert.Equal(60 + 15 * (n - 1), LevelStatsManager.CurrentLevelStats.priceRequiredToRespawn);
-        Assert.Equal(Vector3.Zero, rig.Runtime.FindObjectOfType<PlayerManager>()!.Transform.Position);
-        var modules = rig.Runtime.FindObjectsOfType<Module>();
-        Assert.Equal(3, modules.Select(m => m.moduleType).Distinct().Count());
-        Assert.All(modules, m => Assert.Same(rig.Level, Assert.Single(m.onObtain.Wired).Target));
-        var portal = Assert.Single(rig.Runtime.FindObjectsOfType<EndLevelPortal>());
-        Assert.Equal(nameof(GameLevelManager.EndLevel), Assert.Single(portal.onEnter.Wired).MethodName);
-        Assert.True(portal.isActive);
+        rig.AssertLevelBaseline(n);
+        Assert.True(Assert.Single(rig.Runtime.FindObjectsOfType<EndLevelPortal>()).isActive);
 
         var zone = Assert.Single(rig.Runtime.FindObjectsOfType<Activator>());
         Assert.True(zone.DisableAfterUse);
@@ -395,9 +361,9 @@ public class LaserAndHomingLevelScriptTests
                 Assert.DoesNotContain(g.laserLinkSteps, s => s.step == ELaserLinkStep.LASER_OFF);
                 Assert.True(Vector3.Distance(g.Transform.Position, script.laserCamera.Transform.Position) < 8f);
             });
-            PutPlayerAt(rig, button.Transform.Position);
+            rig.PutPlayerAt(button.Transform.Position);
             Assert.All(gate, g => Assert.Equal(SwitchableStatus.OFF, g.switchableStatus));
-            Assert.True(LevelStatsManager.CurrentLevelStats.laserLinkSpinnerStrong.damage > LevelStatsManager.CurrentLevelStats.laserLinkSpinnerNormal.damage);
+            Assert.True(LevelStatsManager.CurrentLevelStats!.laserLinkSpinnerStrong.damage > LevelStatsManager.CurrentLevelStats.laserLinkSpinnerNormal.damage);
         }
         else
         {

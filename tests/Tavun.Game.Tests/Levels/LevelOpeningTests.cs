@@ -30,8 +30,7 @@ public class LevelOpeningTests
     [MemberData(nameof(Openings))]
     public void Nothing_hurts_the_ship_before_the_opening_hands_it_the_sticks(int n, EPlayMode mode)
     {
-        using var rig = new LevelSceneRig($"Level_{n}");
-        rig.Data.playMode.SetPlayMode(mode, n);
+        using var rig = LevelSceneRig.ForLevel(n, mode);
         var life = rig.Runtime.FindObjectOfType<PlayerManager>()!.playerLife!;
         float full = life.lifePoints;
         rig.Host.RunFor(1f);
@@ -55,8 +54,7 @@ public class LevelOpeningTests
     [InlineData(24, nameof(GameLevelsManager_24.BossPresentation))]
     public void Nothing_hurts_the_ship_while_a_zone_set_piece_holds_the_sticks(int n, string method)
     {
-        using var rig = new LevelSceneRig($"Level_{n}");
-        rig.Data.playMode.SetPlayMode(EPlayMode.NORMAL_MODE, n);
+        using var rig = LevelSceneRig.ForLevel(n, EPlayMode.NORMAL_MODE);
         var player = rig.Runtime.FindObjectOfType<PlayerManager>()!;
         var life = player.playerLife!;
         var sticks = rig.Runtime.Find(Joystick.ObjectName)!.GetComponent<Joystick>()!;

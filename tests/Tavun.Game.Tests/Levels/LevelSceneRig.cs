@@ -1,6 +1,10 @@
+using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.Hosting;
 using Tavun.Engine.Input;
+using Tavun.Engine.Physics;
+using Tavun.Engine.UI;
+using Tavun.Game.Combat;
 using Tavun.Game.Core;
 using Tavun.Game.Levels;
 using Tavun.Game.Tests.Services;
@@ -24,6 +28,14 @@ internal sealed class LevelSceneRig : IDisposable
         Runtime.Scenes.LoadImmediately(scene);
     }
 
+    /// <summary>Level <paramref name="n"/>'s scene, played in <paramref name="mode"/> as its card would start it.</summary>
+    public static LevelSceneRig ForLevel(int n, EPlayMode mode, Action<ServicesRig>? before = null)
+    {
+        var rig = new LevelSceneRig($"Level_{n}", before);
+        rig.Data.playMode.SetPlayMode(mode, n);
+        return rig;
+    }
+
     /// <summary>The draws of every run: the same enemies' choices each time.</summary>
     public const int Seed = 7;
 
@@ -39,6 +51,37 @@ internal sealed class LevelSceneRig : IDisposable
     public GameObject Hud(string path) => Canvas.Transform.Find(path)!.GameObject;
 
     public T Hud<T>(string path) where T : class => Hud(path).GetComponent<T>()!;
+
+    /// <summary>How far the HUD has faded in (its movement stick's group).</summary>
+    public float HudAlpha => Hud<CanvasGroup>("Joystick/Movement").alpha;
+
+    /// <summary>Puts the ship at a point and lets three frames pass (its contacts and zones react).</summary>
+    public void PutPlayerAt(Vector3 at)
+    {
+        var body = Runtime.FindObjectOfType<PlayerManager>()!.GetComponent<Rigidbody2D>()!;
+        body.Position = new Vector2(at.X, at.Y);
+        Host.Frames(3);
+    }
+
+    /// <summary>
+    /// What every numbered level holds: its own controller, number and respawn price, the player at the
+    /// origin, three modules and the exit portal wired to the controller.
+    /// </summary>
+    public void AssertLevelBaseline(int n)
+    {
+        var stats = LevelStatsManager.CurrentLevelStats!;
+        Assert.Equal(n, stats.levelNumber);
+        Assert.Equal(60 + 15 * (n - 1), stats.priceRequiredToRespawn);
+        Assert.Equal($"GameLevelsManager_{n}", Level.GetType().Name);
+        Assert.Equal(Vector3.Zero, Runtime.FindObjectOfType<PlayerManager>()!.Transform.Position);
+        var modules = Runtime.FindObjectsOfType<Module>();
+        Assert.Equal(3, modules.Select(m => m.moduleType).Distinct().Count());
+        Assert.All(modules, m => Assert.Same(Level, Assert.Single(m.onObtain.Wired).Target));
+        var portal = Assert.Single(Runtime.FindObjectsOfType<EndLevelPortal>());
+        var exit = Assert.Single(portal.onEnter.Wired);
+        Assert.Equal(nameof(GameLevelManager.EndLevel), exit.MethodName);
+        Assert.Same(Level, exit.Target);
+    }
 
     public List<string> Errors() =>
         Host.LogSink.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();

@@ -3,7 +3,6 @@ using Tavun.Engine;
 using Tavun.Engine.Audio;
 using Tavun.Engine.Cameras;
 using Tavun.Engine.Physics;
-using Tavun.Engine.UI;
 using Tavun.Game.Audio;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
@@ -29,8 +28,7 @@ public class NestAndTurretLevelTests
 
         public Play(int n, EPlayMode mode)
         {
-            Rig = new LevelSceneRig($"Level_{n}", s => AudioSystem.Install(s.Profile.Host.Runtime, Sound));
-            Rig.Data.playMode.SetPlayMode(mode, n);
+            Rig = LevelSceneRig.ForLevel(n, mode, s => AudioSystem.Install(s.Profile.Host.Runtime, Sound));
             // The spawn intro, then the opening's lines (a briefing or the time-mode lines) closed.
             Rig.Host.RunFor(3.2f);
             CloseDialogue();
@@ -39,7 +37,7 @@ public class NestAndTurretLevelTests
 
         public Runtime Runtime => Rig.Runtime;
         public DialogueManager Dialogue => Runtime.FindObjectOfType<DialogueManager>()!;
-        public float HudAlpha => Rig.Hud<CanvasGroup>("Joystick/Movement").alpha;
+        public float HudAlpha => Rig.HudAlpha;
 
         public T Find<T>(string path) where T : Component => Runtime.Find(path)!.GetComponent<T>()!;
 
@@ -64,12 +62,7 @@ public class NestAndTurretLevelTests
             throw new Xunit.Sdk.XunitException($"not within {limit} s");
         }
 
-        public void PutPlayerAt(Vector3 at)
-        {
-            var body = Runtime.FindObjectOfType<PlayerManager>()!.GetComponent<Rigidbody2D>()!;
-            body.Position = new Vector2(at.X, at.Y);
-            Rig.Host.Frames(3);
-        }
+        public void PutPlayerAt(Vector3 at) => Rig.PutPlayerAt(at);
 
         public int PowerOffSounds()
         {
@@ -100,16 +93,8 @@ public class NestAndTurretLevelTests
     {
         using var rig = new LevelSceneRig($"Level_{n}");
         rig.Host.Frames(2);
-        var stats = LevelStatsManager.CurrentLevelStats!;
-        Assert.Equal(n, stats.levelNumber);
-        Assert.Equal(60 + 15 * (n - 1), stats.priceRequiredToRespawn);
-        Assert.Equal($"GameLevelsManager_{n}", rig.Level.GetType().Name);
-        Assert.Equal(Vector3.Zero, rig.Runtime.FindObjectOfType<PlayerManager>()!.Transform.Position);
-        var modules = rig.Runtime.FindObjectsOfType<Module>();
-        Assert.Equal(3, modules.Select(m => m.moduleType).Distinct().Count());
-        Assert.All(modules, m => Assert.Same(rig.Level, Assert.Single(m.onObtain.Wired).Target));
+        rig.AssertLevelBaseline(n);
         var portal = Assert.Single(rig.Runtime.FindObjectsOfType<EndLevelPortal>());
-        Assert.Equal(nameof(GameLevelManager.EndLevel), Assert.Single(portal.onEnter.Wired).MethodName);
         Assert.Equal(n != 13, portal.isActive);
         // Every kind placed has its numbers: nothing stands with no hit points, no wall does no harm.
         Assert.All(rig.Runtime.FindObjectsOfType<Enemy>(), e => Assert.True(e.life!.lifePoints > 0, e.GameObject.Name));
@@ -194,13 +179,12 @@ public class NestAndTurretLevelTests
     [InlineData(21, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
     public void Each_level_opens_with_its_briefing_or_the_time_lines(int n, EPlayMode mode, WordIDs? first)
     {
-        using var rig = new LevelSceneRig($"Level_{n}");
-        rig.Data.playMode.SetPlayMode(mode, n);
+        using var rig = LevelSceneRig.ForLevel(n, mode);
         var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
         rig.Host.RunFor(3.4f);
         Assert.Equal(first is not null, dialogue.DefaultDialogIsRunning());
         if (first is { } key) Assert.Equal(key, dialogue.currentSentence);
-        else Assert.Equal(1f, rig.Hud<CanvasGroup>("Joystick/Movement").alpha, 2);
+        else Assert.Equal(1f, rig.HudAlpha, 2);
     }
 
     // ---- level 11 ----

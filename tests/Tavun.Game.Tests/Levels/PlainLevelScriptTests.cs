@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavun.Engine;
-using Tavun.Engine.Physics;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
 using Tavun.Game.Levels;
@@ -12,20 +11,6 @@ namespace Tavun.Game.Tests.Levels;
 /// <summary>The plain level scripts on their real scenes, on a fixed clock: openings, set pieces and wiring.</summary>
 public class PlainLevelScriptTests
 {
-    private static LevelSceneRig Load(int n, EPlayMode mode)
-    {
-        var rig = new LevelSceneRig($"Level_{n}");
-        rig.Data.playMode.SetPlayMode(mode, 1);
-        return rig;
-    }
-
-    private static void PutPlayerAt(LevelSceneRig rig, Vector3 at)
-    {
-        var body = rig.Runtime.FindObjectOfType<PlayerManager>()!.GetComponent<Rigidbody2D>()!;
-        body.Position = new Vector2(at.X, at.Y);
-        rig.Host.Frames(3);
-    }
-
     // The lines each level opens with, after the spawn intro (2.7 s), in each mode.
     [Theory]
     [InlineData(2, EPlayMode.NORMAL_MODE, null)]
@@ -44,12 +29,12 @@ public class PlainLevelScriptTests
     [InlineData(6, EPlayMode.TIME_MODE, WordIDs.Level_Time_1)]
     public void Each_level_opens_with_its_briefing_or_the_time_lines(int n, EPlayMode mode, WordIDs? first)
     {
-        using var rig = Load(n, mode);
+        using var rig = LevelSceneRig.ForLevel(n, mode);
         var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
         rig.Host.RunFor(3.2f);
         Assert.Equal(first is not null, dialogue.DefaultDialogIsRunning());
         if (first is { } key) Assert.Equal(key, dialogue.currentSentence);
-        else Assert.Equal(1f, rig.Hud<Tavun.Engine.UI.CanvasGroup>("Joystick/Movement").alpha, 2);
+        else Assert.Equal(1f, rig.HudAlpha, 2);
     }
 
     [Fact]
@@ -57,19 +42,11 @@ public class PlainLevelScriptTests
     {
         foreach (int n in new[] { 2, 3, 5, 6, 7, 9, 10, 15, 18, 22, 23 })
         {
-            using var rig = Load(n, EPlayMode.NORMAL_MODE);
+            using var rig = LevelSceneRig.ForLevel(n, EPlayMode.NORMAL_MODE);
             rig.Host.Frames(2);
-            Assert.Equal(n, LevelStatsManager.CurrentLevelStats!.levelNumber);
-            Assert.Equal(60 + 15 * (n - 1), LevelStatsManager.CurrentLevelStats.priceRequiredToRespawn);
-            Assert.Equal($"GameLevelsManager_{n}", rig.Level.GetType().Name);
-            Assert.Equal(Vector3.Zero, rig.Runtime.FindObjectOfType<PlayerManager>()!.Transform.Position);
-            var modules = rig.Runtime.FindObjectsOfType<Module>();
-            Assert.Equal(3, modules.Select(m => m.moduleType).Distinct().Count());
-            Assert.All(modules, m => Assert.Equal(1, m.onObtain.WiredCount));
+            rig.AssertLevelBaseline(n);
             var portal = Assert.Single(rig.Runtime.FindObjectsOfType<EndLevelPortal>());
-            Assert.Equal(nameof(GameLevelManager.EndLevel), Assert.Single(portal.onEnter.Wired).MethodName);
             Assert.True(portal.isActive);
-            Assert.Same(rig.Level, Assert.Single(portal.onEnter.Wired).Target);
             // Levels 7 and 10 wire their empty token restore too: harmless, and ready for tokens.
             if (n is 6 or 7 or 10)
                 Assert.Equal(nameof(GameLevelsManager_6.RespawnShields), Assert.Single(rig.Canvas.GetRespawnManager()!.onRespawn.Wired).MethodName);
@@ -86,21 +63,21 @@ public class PlainLevelScriptTests
     [InlineData(EPlayMode.TIME_MODE)]
     public void Level_2s_zones_arm_once_the_token_is_taken_and_explain_upgrades_once_in_normal_mode_only(EPlayMode mode)
     {
-        using var rig = Load(2, mode);
+        using var rig = LevelSceneRig.ForLevel(2, mode);
         var script = (GameLevelsManager_2)rig.Level;
         var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
         rig.Host.RunFor(8f);
         Assert.All(script.activators, a => Assert.False(a!.ActivatorEnabled));
         Assert.False(script.upgradeActiveted);
 
-        PutPlayerAt(rig, script.multiShotUpgrade!.Transform.Position);
+        rig.PutPlayerAt(script.multiShotUpgrade!.Transform.Position);
         Assert.False(EngineObject.Exists(script.multiShotUpgrade));
         Assert.True(script.upgradeActiveted);
         Assert.All(script.activators, a => Assert.True(a!.ActivatorEnabled));
 
         while (dialogue.DefaultDialogIsRunning()) { dialogue.DialogueNextButton!.Invoke(); rig.Host.Frames(30); }
         rig.Host.RunFor(1.5f);
-        PutPlayerAt(rig, script.activators[1]!.Transform.Position);
+        rig.PutPlayerAt(script.activators[1]!.Transform.Position);
         rig.Host.RunFor(1f);
         Assert.Equal(mode == EPlayMode.NORMAL_MODE, dialogue.DefaultDialogIsRunning());
         if (mode == EPlayMode.NORMAL_MODE) Assert.Equal(WordIDs.Level_2_1_1, dialogue.currentSentence);
@@ -112,14 +89,14 @@ public class PlainLevelScriptTests
     [Fact]
     public void Level_6_puts_a_shield_token_back_only_where_one_was_taken()
     {
-        using var rig = Load(6, EPlayMode.NORMAL_MODE);
+        using var rig = LevelSceneRig.ForLevel(6, EPlayMode.NORMAL_MODE);
         var script = (GameLevelsManager_6)rig.Level;
         rig.Host.Frames(2);
         var spots = script.pointsShield.ToArray();
         Assert.Equal(3, spots.Length);
         int Tokens() => rig.Runtime.FindObjectsOfType<UpgradeToken>().Count(t => t.upgradesType == UpgradesType.SHIELD);
 
-        void Take(int i) => PutPlayerAt(rig, script.shields[i]!.Transform.Position);
+        void Take(int i) => rig.PutPlayerAt(script.shields[i]!.Transform.Position);
 
         void Respawn()
         {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Tavun.Engine;
 using Tavun.Engine.Cameras;
-using Tavun.Engine.Physics;
-using Tavun.Engine.UI;
 using Tavun.Game.Combat;
 using Tavun.Game.Core;
 using Tavun.Game.Enemies;
@@ -22,8 +20,7 @@ public class SpawnerLevelScriptTests
 {
     private static LevelSceneRig Load(int n, EPlayMode mode, params ModuleType[] recordModules)
     {
-        var rig = new LevelSceneRig($"Level_{n}");
-        rig.Data.playMode.SetPlayMode(mode, n);
+        var rig = LevelSceneRig.ForLevel(n, mode);
         // The record of an earlier win, read by the controller on its first frame.
         if (recordModules.Length > 0) rig.Data.LevelsComplete.Add(new Level(n, recordModules.ToList(), false));
         return rig;
@@ -31,13 +28,6 @@ public class SpawnerLevelScriptTests
 
     private static T Named<T>(LevelSceneRig rig, string name) where T : Component =>
         rig.Runtime.Find(name)!.GetComponent<T>()!;
-
-    private static void PutPlayerAt(LevelSceneRig rig, Vector3 at)
-    {
-        var body = rig.Runtime.FindObjectOfType<PlayerManager>()!.GetComponent<Rigidbody2D>()!;
-        body.Position = new Vector2(at.X, at.Y);
-        rig.Host.Frames(3);
-    }
 
     // Past the spawn intro and the opening lines, whichever the mode shows.
     private static void PastTheOpening(LevelSceneRig rig)
@@ -57,8 +47,6 @@ public class SpawnerLevelScriptTests
         }
         rig.Host.RunFor(1.1f); // the script tests once a second
     }
-
-    private static float HudAlpha(LevelSceneRig rig) => rig.Hud<CanvasGroup>("Joystick/Movement").alpha;
 
     private static VirtualCamera? Live(LevelSceneRig rig) => CameraSystem.For(rig.Runtime).LiveCamera;
 
@@ -103,12 +91,12 @@ public class SpawnerLevelScriptTests
         Assert.Equal(WordIDs.Level_4_1_1, dialogue.currentSentence);
         CloseDialogue(rig, dialogue);
 
-        PutPlayerAt(rig, Named<Activator>(rig, "ArenaZone").Transform.Position);
+        rig.PutPlayerAt(Named<Activator>(rig, "ArenaZone").Transform.Position);
         Assert.Same(script.spawnerCamera, Live(rig));
         Assert.Equal(1, script.playerCamera!.Priority);
         rig.Host.RunFor(0.5f);
         Assert.True(dialogue.DefaultDialogIsRunning());
-        Assert.Equal(0f, HudAlpha(rig));
+        Assert.Equal(0f, rig.HudAlpha);
         rig.Host.RunFor(1f); // the panel slides in before the line
         Assert.Equal(WordIDs.Level_4_2_1, dialogue.currentSentence);
         Assert.All(spawners, s => Assert.True(s.VFXSpawner!.IsPlaying));
@@ -118,7 +106,7 @@ public class SpawnerLevelScriptTests
         CloseDialogue(rig, dialogue);
         Assert.All(spawners, s => Assert.True(s.SpawnActive));
         Assert.Equal(SwitchableStatus.ON, walls[1].switchableStatus);
-        Assert.Equal(1f, HudAlpha(rig), 2);
+        Assert.Equal(1f, rig.HudAlpha, 2);
 
         // One spawner spent changes nothing; the second opens every wall at once and gives the view back.
         RunOut(rig, spawners[0]);
@@ -131,7 +119,7 @@ public class SpawnerLevelScriptTests
         Assert.False(dialogue.DefaultDialogIsRunning());
         rig.Host.RunFor(0.55f);
         Assert.True(dialogue.DefaultDialogIsRunning());
-        Assert.Equal(0f, HudAlpha(rig));
+        Assert.Equal(0f, rig.HudAlpha);
         rig.Host.RunFor(1f);
         Assert.Equal(WordIDs.Level_4_3_1, dialogue.currentSentence);
 
@@ -154,7 +142,7 @@ public class SpawnerLevelScriptTests
         var spawners = script.enemySpawners.Select(s => s!).ToArray();
         PastTheOpening(rig);
 
-        PutPlayerAt(rig, Named<Activator>(rig, "ArenaZone").Transform.Position);
+        rig.PutPlayerAt(Named<Activator>(rig, "ArenaZone").Transform.Position);
         Assert.Same(script.spawnerCamera, Live(rig));
         rig.Host.RunFor(0.4f);
         Assert.All(spawners, s => Assert.False(s.SpawnActive));
@@ -163,7 +151,7 @@ public class SpawnerLevelScriptTests
         Assert.All(spawners, s => Assert.Equal(60f, s.initialDuration));
         Assert.Equal(SwitchableStatus.ON, script.lightningBlocks[1]!.switchableStatus);
         Assert.False(dialogue.DefaultDialogIsRunning());
-        Assert.Equal(1f, HudAlpha(rig), 2);
+        Assert.Equal(1f, rig.HudAlpha, 2);
 
         RunOut(rig, spawners[0]);
         RunOut(rig, spawners[1]);
@@ -205,24 +193,13 @@ public class SpawnerLevelScriptTests
         Assert.Empty(rig.Errors());
     }
 
-    // What every level holds: its number and respawn price, the player at the origin, three modules and
-    // the portal wired to this controller.
+    // What every level holds, and every kind placed or compiled tuned (an unfilled record is all zeros).
     private static void AssertBaseline(LevelSceneRig rig, int n)
     {
-        Assert.Equal(n, LevelStatsManager.CurrentLevelStats!.levelNumber);
-        Assert.Equal(60 + 15 * (n - 1), LevelStatsManager.CurrentLevelStats.priceRequiredToRespawn);
-        Assert.Equal(Vector3.Zero, rig.Runtime.FindObjectOfType<PlayerManager>()!.Transform.Position);
-        var modules = rig.Runtime.FindObjectsOfType<Module>();
-        Assert.Equal(3, modules.Select(m => m.moduleType).Distinct().Count());
-        Assert.All(modules, m => Assert.Same(rig.Level, Assert.Single(m.onObtain.Wired).Target));
-        // Every kind placed or compiled is tuned (an unfilled record is all zeros).
-        var stats = LevelStatsManager.CurrentLevelStats;
+        rig.AssertLevelBaseline(n);
+        var stats = LevelStatsManager.CurrentLevelStats!;
         Assert.All(new[] { stats.enemyShooting.lifePoints, stats.enemyDoubleShooting.lifePoints, stats.enemyBomb.lifePoints,
             stats.dataBlock.lifePoints, stats.lightningBlock.damage, stats.enemyShooting.damage, stats.enemyBomb.damage }, v => Assert.True(v > 0));
-        var portal = Assert.Single(rig.Runtime.FindObjectsOfType<EndLevelPortal>());
-        var exit = Assert.Single(portal.onEnter.Wired);
-        Assert.Equal(nameof(GameLevelManager.EndLevel), exit.MethodName);
-        Assert.Same(rig.Level, exit.Target);
     }
 
     private static float Distance3(Vector3 camera, Vector3 at, float depth) =>
@@ -247,7 +224,7 @@ public class SpawnerLevelScriptTests
         void Presentation(string zone, int closeUp, EnemySpawner[] spawners)
         {
             // No hide: the player keeps the sticks while the cameras move.
-            PutPlayerAt(rig, Named<Activator>(rig, zone).Transform.Position);
+            rig.PutPlayerAt(Named<Activator>(rig, zone).Transform.Position);
             Assert.Same(cameras[closeUp], Live(rig));
             Assert.All(spawners, s => Assert.False(s.VFXSpawner!.IsPlaying));
             rig.Host.RunFor(0.3f);
@@ -259,7 +236,7 @@ public class SpawnerLevelScriptTests
             rig.Host.RunFor(1.3f);
             Assert.All(spawners, s => Assert.False(s.SpawnActive));
             if (closeUp == 1) Assert.All(traps, t => Assert.Equal(SwitchableStatus.OFF, t.switchableStatus));
-            Assert.Equal(1f, HudAlpha(rig), 2);
+            Assert.Equal(1f, rig.HudAlpha, 2);
             rig.Host.RunFor(0.2f);
             Assert.All(spawners, s => Assert.True(s.SpawnActive));
             if (closeUp == 1) Assert.All(traps, t => Assert.Equal(SwitchableStatus.ON, t.switchableStatus));
@@ -277,13 +254,13 @@ public class SpawnerLevelScriptTests
         Assert.Equal(SwitchableStatus.ON, Named<LightningBlock>(rig, "Gate1_B").switchableStatus);
         RunOut(rig, room1[1]);
         Assert.Equal(SwitchableStatus.ON, WayIn(1).switchableStatus);
-        PutPlayerAt(rig, Named<Activator>(rig, "Room1_Exit").Transform.Position);
+        rig.PutPlayerAt(Named<Activator>(rig, "Room1_Exit").Transform.Position);
         Assert.Same(cameras[0], Live(rig));
         Assert.Equal(SwitchableStatus.OFF, WayIn(1).switchableStatus);
 
         Presentation("Room2_Zone", 3, room2);
         Assert.Equal(SwitchableStatus.ON, WayIn(2).switchableStatus);
-        PutPlayerAt(rig, Named<Activator>(rig, "Room2_Exit").Transform.Position);
+        rig.PutPlayerAt(Named<Activator>(rig, "Room2_Exit").Transform.Position);
         Assert.Same(cameras[0], Live(rig));
         Assert.Equal(SwitchableStatus.OFF, WayIn(2).switchableStatus);
         Assert.Equal(1, cameras.Count(c => c!.GameObject.ActiveSelf));
