@@ -109,34 +109,26 @@ public sealed class MiniGameLaserManager : Behaviour
     public void SetRandomPointsRightLeft()
     {
         var ru = miniGamePoint_RU!.Position;
-        var rb = miniGamePoint_RB!.Position;
-        var lu = miniGamePoint_LU!.Position;
-        var down = Direction(rb - ru);
-        var across = Direction(ru - lu);
-        float height = (ru - rb).Length();
-        float width = (ru - lu).Length();
-        float r = Runtime.Random.Range(0f, height - fixedDistance);
-        randomPoint1!.Position = ru + down * r;
-        randomPoint2!.Position = randomPoint1.Position + down * fixedDistance;
-        randomPoint3!.Position = randomPoint1.Position - across * width;
-        randomPoint4!.Position = randomPoint2.Position - across * width;
+        SetRandomGap(ru, miniGamePoint_RB!.Position, miniGamePoint_LU!.Position - ru);
     }
 
     /// <summary>The gap on the top edge at a random place, and the same gap on the bottom edge.</summary>
     public void SetRandomPointsUpBottom()
     {
-        var ru = miniGamePoint_RU!.Position;
         var lu = miniGamePoint_LU!.Position;
-        var lb = miniGamePoint_LB!.Position;
-        var across = Direction(ru - lu);
-        var up = Direction(lu - lb);
-        float width = (lu - ru).Length();
-        float height = (lu - lb).Length();
-        float r = Runtime.Random.Range(0f, width - fixedDistance);
-        randomPoint1!.Position = lu + across * r;
-        randomPoint2!.Position = randomPoint1.Position + across * fixedDistance;
-        randomPoint3!.Position = randomPoint1.Position - up * height;
-        randomPoint4!.Position = randomPoint2.Position - up * height;
+        SetRandomGap(lu, miniGamePoint_RU!.Position, miniGamePoint_LB!.Position - lu);
+    }
+
+    // A gap of the fixed width at a random place along the edge from start to end (points 1 and 2),
+    // and the same gap on the opposite edge, toOpposite away (points 3 and 4).
+    private void SetRandomGap(Vector3 start, Vector3 end, Vector3 toOpposite)
+    {
+        var along = Direction(end - start);
+        float r = Runtime.Random.Range(0f, (end - start).Length() - fixedDistance);
+        randomPoint1!.Position = start + along * r;
+        randomPoint2!.Position = randomPoint1.Position + along * fixedDistance;
+        randomPoint3!.Position = randomPoint1.Position + toOpposite;
+        randomPoint4!.Position = randomPoint2.Position + toOpposite;
     }
 
     /// <summary>
