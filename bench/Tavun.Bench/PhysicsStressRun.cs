@@ -55,7 +55,8 @@ public static class PhysicsStressRun
     /// The level-sized case: the enemy benchmark's fight (60 game enemies of eight kinds chasing and
     /// shooting around the player, their rounds, effects and pools) stepped one 0.02-s frame at a time,
     /// each frame followed by one step of a bare Aether world holding the same bodies in the same state
-    /// (<see cref="AetherMirror"/>, brought up to date between the two, untimed).
+    /// (<see cref="AetherMirror"/>, brought up to date between the two, untimed). The frame's fixed
+    /// step is timed on its own too (<see cref="FixedStepTimer"/>).
     /// </summary>
     private static void Level(int rounds, CultureInfo c)
     {
@@ -63,6 +64,8 @@ public static class PhysicsStressRun
         fight.Setup();
         var host = fight.Host;
         var mirror = new AetherMirror(Tavun.Engine.Physics.PhysicsWorld.Of(host.Runtime));
+        var fixedStep = host.Runtime.AddSystem(new FixedStepTimer());
+        var fixedTimes = new List<double>();
         var engineTimes = new List<double>();
         var rawTimes = new List<double>();
         long allocated = 0, rawAllocated = 0;
@@ -72,6 +75,7 @@ public static class PhysicsStressRun
             long t0 = Stopwatch.GetTimestamp();
             host.Frame(0.02f);
             engineTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            fixedTimes.Add(fixedStep.Take());
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             mirror.Sync();
             before = GC.GetAllocatedBytesForCurrentThread();
@@ -85,9 +89,11 @@ public static class PhysicsStressRun
         double em = Percentile(engineTimes, 0.5), ep = Percentile(engineTimes, 0.99);
         double rm = Percentile(rawTimes, 0.5), rp = Percentile(rawTimes, 0.99);
         Console.WriteLine(string.Format(c, "Level-sized fight ({0} bodies, {1} frames of one 0.02-s step each)", bodies, engineTimes.Count));
+        double fm = Percentile(fixedTimes, 0.5), fp = Percentile(fixedTimes, 0.99);
+        Console.WriteLine(string.Format(c, "  fixed step:   median {0:0.000} ms, p99 {1:0.000} ms (behaviours' physics steps, agents, physics, contact notes)", fm, fp));
         Console.WriteLine(string.Format(c, "  whole frame:  median {0:0.000} ms, p99 {1:0.000} ms, {2:0} B allocated a frame", em, ep, allocated / (double)engineTimes.Count));
         Console.WriteLine(string.Format(c, "  raw Aether:   median {0:0.000} ms, p99 {1:0.000} ms, {2:0} B allocated a step (the same bodies)", rm, rp, rawAllocated / (double)rawTimes.Count));
-        Console.WriteLine(string.Format(c, "  ratio:        median {0:0.00}x, p99 {1:0.00}x (budget 1.5x)", em / rm, ep / rp));
+        Console.WriteLine(string.Format(c, "  ratio:        fixed step median {0:0.00}x, p99 {1:0.00}x (budget 1.5x); whole frame median {2:0.00}x, p99 {3:0.00}x", fm / rm, fp / rp, em / rm, ep / rp));
     }
 
     private static void Time(Action step, List<double> into)

@@ -39,6 +39,9 @@ public abstract class Collider2D : Component
     internal Vector2 BuiltOffset;
     internal float BuiltFriction;
     internal float BuiltBounciness;
+    internal int RayLayer = -1; // the layer tree for rays holding this collider's boxes, or -1
+    internal readonly List<int> RayProxies = new();
+    internal int RayBodyIndex = -1;
 
     public bool IsTrigger
     {

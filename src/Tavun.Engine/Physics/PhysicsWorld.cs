@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
     private readonly List<Shape> _shapeBuffer = new();
     private readonly List<Collider2D> _colliderBuffer = new();
     private readonly ContactTracker _contacts;
+    private readonly LayerRayTrees _rayTrees;
     private PhysicsSettings _settings;
     private int _nextSerial;
     private int _queryStamp;
@@ -59,6 +60,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         _rayCallback = RayReport;
         _circleCallback = CircleReport;
         _pointCallback = PointReport;
+        _rayTrees = new LayerRayTrees(_colliders);
     }
 
     /// <summary>The runtime's physics world, made (with the content folder's settings) on first use.</summary>
@@ -119,6 +121,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         }
         _forced.Clear();
         Aether.Step(dt);
+        _rayTrees.PosesChanged();
         // A force lasts one step. Forces added while contacts are delivered below act on the next one.
         Aether.ClearForces();
         WriteBack();
@@ -209,6 +212,9 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         h.LastPosition = new Vector2(p.X, p.Y);
         h.LastRotation = rot;
         h.Body.SetTransform(new AVec(p.X, p.Y), rot * AetherConvert.DegToRad);
+        _rayTrees.PosesChanged();
+        // A free collider's boxes are only looked at again when it is moved: here.
+        if (h.Rigidbody is null && h.OwnerCollider is { } own && own.RayLayer >= 0) _rayTrees.Index(own);
     }
 
     // ---- colliders ----
@@ -330,6 +336,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
                 _broadPhase.MoveProxy(proxy.ProxyId, ref proxy.AABB, AVec.Zero);
             }
         }
+        _rayTrees.PosesChanged();
     }
 
     private BodyHandle? FindBody(Collider2D c)
@@ -435,6 +442,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
 
     private void RemoveFixtures(Collider2D c)
     {
+        _rayTrees.Unindex(c);
         if (c.Fixtures.Count == 0) return;
         foreach (var f in c.Fixtures)
             if (f.Body is not null) f.Body.Remove(f);
@@ -475,6 +483,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         ApplyFilter(c);
         SetTriggerListed(c, c.isTrigger);
         h.Rigidbody?.ApplyMass();
+        _rayTrees.Index(c);
     }
 
     /// <summary>Takes some of a collider's fixtures out of its body.</summary>
@@ -486,6 +495,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
             c.Fixtures.Remove(f);
         }
         c.Handle?.Rigidbody?.ApplyMass();
+        _rayTrees.Index(c);
     }
 
     /// <summary>Adds fixtures for more shapes of a collider, filtered like the rest of it.</summary>
@@ -502,6 +512,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         }
         ApplyFilter(c);
         h.Rigidbody?.ApplyMass();
+        _rayTrees.Index(c);
     }
 
     private void ApplyFilter(Collider2D c)
@@ -618,7 +629,8 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
         _rayBest = default;
         _rayLength = distance;
         var end = origin + dir * distance;
-        Aether.RayCast(_rayCallback, _rayOrigin, end.ToAether());
+        if (UseLayerIndex && LayerRayTrees.Suits(layerMask)) _rayTrees.Cast(layerMask, Runtime?.LayerChanges ?? 0, _rayOrigin, end.ToAether(), _rayCallback);
+        else Aether.RayCast(_rayCallback, _rayOrigin, end.ToAether());
         return _rayBest;
     }
 
@@ -699,7 +711,7 @@ public sealed class PhysicsWorld : EngineSystem, Tavun.Engine.Particles.IParticl
     private bool _layerIndexValid;
     private int _layerIndexChanges;
 
-    /// <summary>Whether circle overlaps may answer from the colliders of the mask's layers (tests switch it off to compare).</summary>
+    /// <summary>Whether circle overlaps and rays may answer from the colliders of the mask's layers (tests switch it off to compare).</summary>
     internal bool UseLayerIndex { get; set; } = true;
 
     private static List<Collider2D>[] CreateLayerLists()

@@ -96,6 +96,91 @@ public class QueryTests
     }
 
     [Fact]
+    public void Rays_on_a_few_layers_answer_as_Aether_s_one_tree_does()
+    {
+        // Rays on a mask of a few layers walk a tree per layer; they must meet what Aether's tree meets
+        // (same collider, point, normal and distance) while bodies move, free shapes are placed, shapes
+        // change, tiles go, layers change and colliders, bodies and objects are switched off and on.
+        using var w = new PhysicsTestWorld();
+        var rng = new Random(5);
+        var walls = Tavun.Engine.Tests.TileMaps.TileMapTests.Map(w, "Walls", new[]
+        {
+            "########################",
+            "#..........##..........#",
+            "#..###.........###.....#",
+            "#......................#",
+            "#..........##..........#",
+            "########################",
+        }, origin: new Vector2(-12, -3), collider: true);
+        walls.GameObject.Layer = 2;
+        var all = new List<Collider2D>();
+        for (int i = 0; i < 90; i++)
+        {
+            var at = new Vector2(rng.NextSingle() * 22 - 11, rng.NextSingle() * 5 - 2.5f);
+            int layer = i % 5;
+            all.Add((i % 6) switch
+            {
+                0 => w.Static<CircleCollider2D>("C" + i, at, c => c.radius = 0.2f + rng.NextSingle() * 0.5f, layer),
+                1 => w.Static<BoxCollider2D>("B" + i, at, b => { b.size = new Vector2(0.3f + rng.NextSingle(), 0.4f); b.isTrigger = i % 4 == 1; }, layer),
+                2 => w.Body<CircleCollider2D>("D" + i, at, RigidbodyType2D.Dynamic, c => c.radius = 0.25f, layer),
+                3 => w.Body<BoxCollider2D>("K" + i, at, RigidbodyType2D.Kinematic, b => b.size = new Vector2(0.6f, 0.3f), layer),
+                4 => w.Static<EdgeCollider2D>("E" + i, at, null, layer),
+                _ => w.Body<PolygonCollider2D>("P" + i, at, RigidbodyType2D.Dynamic,
+                    p => p.points = new List<Vector2> { new(-0.3f, -0.3f), new(0.4f, -0.2f), new(0f, 0.4f) }, layer),
+            });
+        }
+        foreach (var c in all)
+            if (c.AttachedRigidbody is { } rb) rb.Velocity = new Vector2(rng.NextSingle() * 6 - 3, rng.NextSingle() * 6 - 3);
+        int hits = 0;
+        void Compare()
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                var from = new Vector2(rng.NextSingle() * 24 - 12, rng.NextSingle() * 6 - 3);
+                float a = rng.NextSingle() * MathF.Tau;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                float length = rng.NextSingle() * 20;
+                int mask = (i % 5) switch { 0 => 1 << 2, 1 => 1 << 0 | 1 << 2, 2 => 1 << 1 | 1 << 3, 3 => 1 << 4 | 1 << 2 | 1 << 0, _ => 1 << 3 };
+                w.World.UseLayerIndex = true;
+                var fast = w.World.Raycast(from, dir, length, mask);
+                w.World.UseLayerIndex = false;
+                var tree = w.World.Raycast(from, dir, length, mask);
+                Assert.Same(tree.Collider, fast.Collider);
+                Assert.Equal(tree.Point, fast.Point);
+                Assert.Equal(tree.Normal, fast.Normal);
+                Assert.Equal(tree.Distance, fast.Distance);
+                if (fast) hits++;
+            }
+        }
+        Compare();
+        for (int round = 0; round < 6; round++)
+        {
+            w.Step(3);
+            Compare();
+            var some = all[rng.Next(all.Count)];
+            some.Transform.Position = new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * 4 - 2, 0); // placed by a script
+            all[rng.Next(all.Count)].GameObject.Layer = rng.Next(5);
+            Compare();
+            var off = all[rng.Next(all.Count)];
+            off.Enabled = false;
+            var gone = all[rng.Next(all.Count)].GameObject;
+            gone.SetActive(false);
+            if (all[rng.Next(all.Count)].AttachedRigidbody is { } asleep) asleep.Enabled = false;
+            if (all[rng.Next(all.Count)] is BoxCollider2D box) box.Size = new Vector2(2.5f, 0.5f);
+            walls.ClearTile(new Tavun.Engine.TileMaps.Vector3Int(3 + round * 3, 3));
+            Compare();
+            off.Enabled = true;
+            gone.SetActive(true);
+            w.Step();
+            Compare();
+        }
+        walls.GameObject.Layer = 1;
+        walls.Transform.Position = new Vector3(0.5f, 0.25f, 0);
+        Compare();
+        Assert.True(hits > 2000, $"only {hits} hits");
+    }
+
+    [Fact]
     public void Circle_overlap_uses_the_shape_and_returns_creation_order()
     {
         using var w = new PhysicsTestWorld();
