@@ -102,10 +102,7 @@ internal sealed class LayerRayTrees
             _layerChanges = layerChanges;
             // Some object's layer changed: whatever sits in the wrong tree moves.
             for (int i = 0; i < _colliders.Count; i++)
-            {
-                var c = _colliders[i];
-                if (c.RayLayer != c.GameObject.Layer && (c.RayLayer >= 0 || _trees[c.GameObject.Layer] is not null)) Index(c);
-            }
+                if (_colliders[i].RayLayer != _colliders[i].GameObject.Layer) Index(_colliders[i]);
         }
         var input = new RayCastInput { Point1 = from, Point2 = to, MaxFraction = 1f };
         _onHit = onHit;

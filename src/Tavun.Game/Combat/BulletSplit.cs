@@ -78,16 +78,7 @@ public sealed class BulletSplit : Behaviour, ICollisionReceiver
         if (pool is null || !EngineObject.Exists(pool)) return;
         var piece = pool.GetPooledObject(bulletSplittedType);
         if (piece is null) return;
-        var body = piece.GetComponent<Rigidbody2D>();
-        var pos = Transform.Position;
-        float rot = Transform.Rotation;
-        piece.Transform.Position = pos;
-        piece.Transform.Rotation = rot;
-        if (body is not null)
-        {
-            body.Position = new Vector2(pos.X, pos.Y);
-            body.Rotation = rot;
-        }
+        var body = CombatEffects.PlaceAt(piece, Transform.Position, Transform.Rotation);
         var bullet = piece.GetComponent<Bullet>();
         if (bullet is not null) bullet.bulletPool = pool;
         var direction = CombatEffects.Turn(Transform.Up, angle);

@@ -37,6 +37,23 @@ internal static class CombatEffects
         return fx;
     }
 
+    /// <summary>
+    /// A pooled object put at a pose at once, its transform and (when it has one) its body, so the
+    /// next step starts it there; the body, or null.
+    /// </summary>
+    public static Tavun.Engine.Physics.Rigidbody2D? PlaceAt(GameObject o, Vector3 position, float rotation)
+    {
+        o.Transform.Position = position;
+        o.Transform.Rotation = rotation;
+        var body = o.GetComponent<Tavun.Engine.Physics.Rigidbody2D>();
+        if (body is not null)
+        {
+            body.Position = new Vector2(position.X, position.Y);
+            body.Rotation = rotation;
+        }
+        return body;
+    }
+
     /// <summary>The direction turned counter-clockwise by that many degrees.</summary>
     public static Vector2 Turn(Vector2 v, float degrees)
     {

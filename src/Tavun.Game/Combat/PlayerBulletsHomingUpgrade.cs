@@ -126,14 +126,7 @@ public sealed class PlayerBulletsHomingUpgrade : Upgrade
         {
             var position = Transform.Position;
             float rotation = Angles.Normalize(Transform.Rotation);
-            shot.Transform.Position = position;
-            shot.Transform.Rotation = rotation;
-            var body = shot.GetComponent<Rigidbody2D>();
-            if (body is not null)
-            {
-                body.Position = new Vector2(position.X, position.Y);
-                body.Rotation = rotation;
-            }
+            CombatEffects.PlaceAt(shot, position, rotation);
             var homing = shot.GetComponent<BulletHoming>();
             if (homing is not null)
             {

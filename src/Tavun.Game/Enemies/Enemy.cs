@@ -224,15 +224,7 @@ public abstract class Enemy : Behaviour, Destructible, IEnemy
     {
         var p = _bulletPool?.GetPooledObject(kind);
         if (p is null) return null;
-        p.Transform.Position = point.Position;
-        p.Transform.Rotation = rotation;
-        var body = p.GetComponent<Engine.Physics.Rigidbody2D>();
-        if (body is not null)
-        {
-            var pos = point.Position;
-            body.Position = new Vector2(pos.X, pos.Y);
-            body.Rotation = rotation;
-        }
+        var body = CombatEffects.PlaceAt(p, point.Position, rotation);
         var bullet = p.GetComponent<Bullet>();
         if (bullet is not null) bullet.bulletPool = _bulletPool;
         if (strength != 0f) body?.AddForce(direction * strength, Engine.Physics.ForceMode2D.Impulse);

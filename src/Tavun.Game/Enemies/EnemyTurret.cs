@@ -55,15 +55,7 @@ public sealed class EnemyTurret : Enemy
     {
         var p = _bulletPool?.GetPooledObject(BulletType.ENEMY_BULLET_HOOMING);
         if (p is null) return;
-        var pos = point.Position;
-        p.Transform.Position = pos;
-        p.Transform.Rotation = point.Rotation;
-        var body = p.GetComponent<Engine.Physics.Rigidbody2D>();
-        if (body is not null)
-        {
-            body.Position = new Vector2(pos.X, pos.Y);
-            body.Rotation = point.Rotation;
-        }
+        var body = CombatEffects.PlaceAt(p, point.Position, point.Rotation);
         var homing = p.GetComponent<BulletHoming>();
         if (homing is not null)
         {

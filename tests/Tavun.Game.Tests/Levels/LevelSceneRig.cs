@@ -64,6 +64,18 @@ internal sealed class LevelSceneRig : IDisposable
     }
 
     /// <summary>
+    /// How the level stands once its opening is over: <paramref name="first"/> being said, or, for a
+    /// level with no opening lines, no dialogue and the HUD faded in.
+    /// </summary>
+    public void AssertOpensWith(WordIDs? first)
+    {
+        var dialogue = Runtime.FindObjectOfType<DialogueManager>()!;
+        Assert.Equal(first is not null, dialogue.DefaultDialogIsRunning());
+        if (first is { } key) Assert.Equal(key, dialogue.currentSentence);
+        else Assert.Equal(1f, HudAlpha, 2);
+    }
+
+    /// <summary>
     /// What every numbered level holds: its own controller, number and respawn price, the player at the
     /// origin, three modules and the exit portal wired to the controller.
     /// </summary>

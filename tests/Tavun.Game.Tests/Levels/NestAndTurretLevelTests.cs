@@ -180,11 +180,8 @@ public class NestAndTurretLevelTests
     public void Each_level_opens_with_its_briefing_or_the_time_lines(int n, EPlayMode mode, WordIDs? first)
     {
         using var rig = LevelSceneRig.ForLevel(n, mode);
-        var dialogue = rig.Runtime.FindObjectOfType<DialogueManager>()!;
         rig.Host.RunFor(3.4f);
-        Assert.Equal(first is not null, dialogue.DefaultDialogIsRunning());
-        if (first is { } key) Assert.Equal(key, dialogue.currentSentence);
-        else Assert.Equal(1f, rig.HudAlpha, 2);
+        rig.AssertOpensWith(first);
     }
 
     // ---- level 11 ----

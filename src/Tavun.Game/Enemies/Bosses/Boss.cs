@@ -122,15 +122,7 @@ public abstract class Boss : Enemy
         var p = _bulletPool?.GetPooledObject(kind);
         if (p is null) return null;
         float rotation = identityRotation ? 0f : point.Rotation;
-        var pos = point.Position;
-        p.Transform.Position = pos;
-        p.Transform.Rotation = rotation;
-        var body = p.GetComponent<Rigidbody2D>();
-        if (body is not null)
-        {
-            body.Position = new Vector2(pos.X, pos.Y);
-            body.Rotation = rotation;
-        }
+        var body = CombatEffects.PlaceAt(p, point.Position, rotation);
         if (p.GetComponent<Bullet>() is { } bullet) bullet.bulletPool = _bulletPool;
         if (p.GetComponent<BulletHoming>() is { } homing) homing.bulletPool = _bulletPool;
         var d = Angles.SafeNormalize(CombatEffects.Turn(point.Up, angle));
